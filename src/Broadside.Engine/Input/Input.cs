@@ -1,0 +1,53 @@
+using System.Numerics;
+using Broadside.Engine.Core;
+
+namespace Broadside.Engine.Input;
+
+/// <summary>
+/// The input of the current frame. The mouse acts as a single touch; positions are screen pixels with y growing
+/// downwards.
+/// </summary>
+public static class Input
+{
+    private static InputFrame _frame = new();
+
+    public static Vector2 mousePosition => _frame.pointerPosition;
+
+    public static float mouseScrollDelta => _frame.scrollDelta;
+
+    /// <summary>Whether several touches are tracked; the desktop has one pointer either way.</summary>
+    public static bool multiTouchEnabled { get; set; } = true;
+
+    /// <summary>Whether the primary button is held.</summary>
+    public static bool GetMouseButton(int button) => button == 0 && _frame.pointerHeld;
+
+    /// <summary>Whether the primary button went down this frame.</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 && _frame.pointerPresses > 0;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && _frame.pointerReleases > 0;
+
+    public static bool GetKeyDown(KeyCode key) => _frame.keysPressed.Contains(key);
+
+    public static bool GetKey(KeyCode key) => _frame.keysHeld.Contains(key) || _frame.keysPressed.Contains(key);
+
+    public static string inputString => _frame.textTyped.ToString();
+
+    public static bool anyKeyDown => _frame.keysPressed.Count > 0 || _frame.pointerPresses > 0;
+
+    internal static void Use(InputFrame frame) => _frame = frame;
+}
+
+/// <summary>Reads the platform's input source at the start of every frame.</summary>
+public sealed class InputSystem(IInputSource source) : EngineSystem
+{
+    private readonly InputFrame _frame = new();
+
+    public IInputSource source { get; } = source;
+
+    public override void OnInput()
+    {
+        _frame.Clear();
+        source.Poll(_frame);
+        Input.Use(_frame);
+    }
+}

@@ -1,0 +1,21 @@
+using Broadside.Engine.Core;
+
+namespace Broadside.Engine.UI;
+
+/// <summary>Creating interface objects in code: every interface object has a RectTransform from the start.</summary>
+public static class UIElements
+{
+    /// <summary>Creates an interface object under <paramref name="parent"/> (a root object of the current scene when null).</summary>
+    public static GameObject CreateObject(string name, Transform? parent)
+    {
+        var go = new GameObject(name, parent is null ? SceneManager.CreationScene : null, new RectTransform());
+        if (parent is not null)
+            go.transform.SetParent(parent, worldPositionStays: false);
+        return go;
+    }
+
+    /// <summary>Creates an interface template, outside every scene.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, null, new RectTransform());
+
+    public static RectTransform Rect(this GameObject go) => (RectTransform)go.transform;
+}
