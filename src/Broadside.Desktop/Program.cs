@@ -1,12 +1,39 @@
+using Broadside.Desktop.Cli;
+using Broadside.Desktop.Raylib;
+
 namespace Broadside.Desktop;
 
 /// <summary>The desktop entry point.</summary>
 public static class Program
 {
-    /// <summary>Starts the game.</summary>
+    public const string Usage = """
+        Usage: Broadside [options]
+          --data-dir DIR   keep saves, settings and logs in DIR (default: the per-user data folder,
+                           or the BROADSIDE_DATA_DIR environment variable)
+          --size WxH       start with a window of this size (default 1280x720)
+          --dev            offer the developer options panel (F1)
+          --capture DIR    write screenshots of the loader and the main scene into DIR, then quit
+          --smoke          quit once the main scene has drawn its first frame, printing the time taken
+        """;
+
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        DesktopOptions options;
+        try
+        {
+            if (args is ["--help"] or ["-h"])
+            {
+                Console.WriteLine(Usage);
+                return 0;
+            }
+            options = DesktopOptions.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        return new DesktopGame(options, args).Run();
     }
 }

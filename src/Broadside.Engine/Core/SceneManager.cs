@@ -112,6 +112,10 @@ public static class SceneManager
                 op.slices = null;
                 op.built = true;
                 op.progress = 0.9f;
+                // An asynchronous load activates on the frame after the one that finished building, so whoever
+                // shows the progress gets to draw the full bar once.
+                if (clock is not null)
+                    return;
                 break;
             }
             // Never report 0.9 before the last slice: 0.9 means built.

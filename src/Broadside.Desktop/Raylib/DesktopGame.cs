@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+using Broadside.Desktop.Cli;
+using Broadside.Engine.Core;
+using Broadside.Engine.Input;
+using Broadside.Game.Scenes;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Broadside.Desktop.Raylib;
+
+/// <summary>The game in a window: the host, the window and its systems, and the frame loop.</summary>
+public sealed class DesktopGame(DesktopOptions options, string[] args)
+{
+    private const int MaxLoaderCaptures = 60;
+    private const int MainCaptureFrame = 10;
+
+    public int Run()
+    {
+        string dataDirectory = DataDirectory.Resolve(options.dataDirectory, Environment.GetEnvironmentVariable, "Broadside");
+        using var host = new GameHost(new GameHostOptions
+        {
+            dataDirectory = dataDirectory,
+            clock = new WallClock(),
+            version = typeof(DesktopGame).Assembly.GetName().Version?.ToString(3) ?? "0.0.0",
+            logToConsole = true,
+            logToFile = true,
+            randomSeed = Environment.TickCount,
+        });
+        Log.Info($"Broadside {Application.version}, data in {Application.persistentDataPath}");
+        _ = args;
+
+        RaylibLog.Install();
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        InitWindow(options.width, options.height, "Broadside");
+        SetWindowMinSize(640, 360);
+        SetExitKey(KeyboardKey.Null);
+        InitAudioDevice();
+        if (!IsAudioDeviceReady())
+            Log.Warning("No sound device could be opened; the game plays on in silence");
+
+        var renderer = new RaylibRenderer();
+        host.AddSystem(new InputSystem(new RaylibInput()));
+        host.AddSystem(renderer);
+        int exitCode = 0;
+        try
+        {
+            GameScenes.Start();
+            Loop(host);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped: {e.Message}");
+            Console.Error.WriteLine(e);
+            exitCode = 1;
+        }
+        finally
+        {
+            renderer.Dispose();
+            if (IsAudioDeviceReady())
+                CloseAudioDevice();
+            CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private void Loop(GameHost host)
+    {
+        int loaderCaptures = 0, mainFrames = 0;
+        if (options.captureDirectory is not null)
+            Directory.CreateDirectory(options.captureDirectory);
+        while (!host.hasQuit)
+        {
+            if (WindowShouldClose())
+            {
+                host.Quit();
+                break;
+            }
+            if (IsKeyPressed(KeyboardKey.F11))
+                ToggleBorderlessWindowed();
+            host.SetPaused(!IsWindowFocused() && !options.smoke && options.captureDirectory is null);
+            host.RunFrame();
+
+            bool inMain = SceneManager.activeScene?.name == GameScenes.MainSceneName;
+            if (options.captureDirectory is { } dir)
+            {
+                if (!inMain && loaderCaptures < MaxLoaderCaptures)
+                    Capture(Path.Combine(dir, $"loading-{loaderCaptures++:D3}.png"));
+            }
+            if (!inMain)
+                continue;
+            mainFrames++;
+            if (mainFrames == 1)
+                ReportStartup();
+            if (options.smoke && mainFrames == 1)
+                host.Quit();
+            if (options.captureDirectory is { } d && mainFrames == MainCaptureFrame)
+            {
+                Capture(Path.Combine(d, "main.png"));
+                host.Quit();
+            }
+        }
+    }
+
+    private static void ReportStartup()
+    {
+        var startedAt = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        double ms = (DateTime.UtcNow - startedAt).TotalMilliseconds;
+        Log.Info($"Main scene first frame {ms.ToString("F0", CultureInfo.InvariantCulture)} ms after the process started");
+    }
+
+    private static void Capture(string path)
+    {
+        var image = LoadImageFromScreen();
+        ExportImage(image, path);
+        UnloadImage(image);
+    }
+}

@@ -1,0 +1,75 @@
+using Broadside.Engine.Core;
+using Broadside.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = Broadside.Engine.Rendering.Camera;
+
+namespace Broadside.Desktop.Raylib;
+
+/// <summary>Draws what the engine describes: the main camera's view of the 3D scene, then the interface over it.</summary>
+public sealed class RaylibRenderer : EngineSystem, IDisposable
+{
+    private readonly SeaRenderer _sea = new();
+    private readonly UiRenderer _ui = new();
+    private int _appliedFrameRate = int.MinValue;
+    private bool _disposed;
+
+    public override void OnInput()
+    {
+        // Layout during the frame must see the size the frame will be drawn at.
+        Screen.width = Math.Max(1, GetScreenWidth());
+        Screen.height = Math.Max(1, GetScreenHeight());
+        if (Application.targetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Application.targetFrameRate;
+            SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+    }
+
+    public override void OnRender()
+    {
+        if (_disposed)
+            return;
+        BeginDrawing();
+        var camera = Camera.main;
+        ClearBackground(Convert.ToRaylib(camera?.backgroundColor ?? Engine.Core.Color.black));
+        if (camera is not null)
+            Draw3D(camera);
+        _ui.Draw();
+        EndDrawing();
+    }
+
+    private void Draw3D(Camera camera)
+    {
+        var t = camera.transform;
+        var position = Convert.ToRaylib(t.position);
+        var view = new Camera3D(position, position + Convert.ToRaylib(t.forward), Convert.ToRaylib(t.up), camera.fieldOfView, CameraProjection.Perspective);
+
+        // A sky that darkens overhead and meets the sea's fog, which is the clear colour, exactly at the horizon.
+        var level = t.forward with { Y = 0f };
+        if (level.LengthSquared() > 1e-6f)
+        {
+            var far = Convert.ToRaylib(t.position + System.Numerics.Vector3.Normalize(level) * camera.farClipPlane * 10f);
+            int horizonY = (int)Math.Clamp(GetWorldToScreen(far, view).Y, 0f, Screen.height);
+            var horizon = Convert.ToRaylib(camera.backgroundColor);
+            var zenith = Convert.ToRaylib(Engine.Core.Color.Lerp(camera.backgroundColor, Engine.Core.Color.FromHex("#2B5F8A"), 0.85f));
+            DrawRectangleGradientV(0, 0, Screen.width, horizonY + 1, zenith, horizon);
+        }
+
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        BeginMode3D(view);
+        foreach (var sea in WaterSurface.all)
+            _sea.Draw(sea, position);
+        EndMode3D();
+    }
+
+    /// <summary>Frees the GPU resources; must run before the window closes, and runs once.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _sea.Dispose();
+        _ui.Dispose();
+    }
+}

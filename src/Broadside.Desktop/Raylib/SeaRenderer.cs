@@ -1,0 +1,144 @@
+using System.Numerics;
+using Broadside.Engine.Core;
+using Broadside.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Broadside.Desktop.Raylib;
+
+/// <summary>
+/// The open sea: a dense plane whose vertices the shader lifts with a few travelling waves, shaded from deep to
+/// shallow by height, capped with foam at the crests and faded into the horizon colour with distance.
+/// </summary>
+public sealed class SeaRenderer : IDisposable
+{
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform float time;
+        uniform float waveHeight;
+        uniform float waveLength;
+        uniform float waveSpeed;
+        out vec3 worldPos;
+        out vec3 normal;
+        out float height;
+
+        const int WAVES = 4;
+        const vec2 DIRS[WAVES] = vec2[](vec2(0.8, 0.6), vec2(-0.4, 0.92), vec2(0.96, -0.28), vec2(-0.7, -0.71));
+        const float LENGTHS[WAVES] = float[](1.0, 0.61, 0.37, 0.23);
+        const float AMPS[WAVES] = float[](1.0, 0.55, 0.3, 0.18);
+
+        void main() {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            float h = 0.0;
+            vec2 grad = vec2(0.0);
+            for (int i = 0; i < WAVES; i++) {
+                float k = 6.2831853 / (waveLength * LENGTHS[i]);
+                float phase = k * dot(DIRS[i], world.xz) - time * waveSpeed * sqrt(k) * 2.2;
+                float a = waveHeight * AMPS[i];
+                h += a * sin(phase);
+                grad += a * k * cos(phase) * DIRS[i];
+            }
+            world.y += h;
+            worldPos = world.xyz;
+            height = h / max(waveHeight * 2.03, 0.0001);
+            normal = normalize(vec3(-grad.x, 1.0, -grad.y));
+            gl_Position = mvp * vec4(vertexPosition.x, vertexPosition.y + h, vertexPosition.z, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 normal;
+        in float height;
+        uniform vec3 cameraPos;
+        uniform vec4 deepColor;
+        uniform vec4 shallowColor;
+        uniform vec4 foamColor;
+        uniform vec4 horizonColor;
+        uniform float fogDistance;
+        out vec4 finalColor;
+
+        void main() {
+            vec3 n = normalize(normal);
+            vec3 toEye = normalize(cameraPos - worldPos);
+            vec3 sun = normalize(vec3(-0.35, 0.8, 0.45));
+            float diffuse = max(dot(n, sun), 0.0);
+            float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
+            vec3 halfway = normalize(sun + toEye);
+            float glint = pow(max(dot(n, halfway), 0.0), 90.0);
+            vec3 body = mix(deepColor.rgb, shallowColor.rgb, clamp(height * 0.5 + 0.5, 0.0, 1.0));
+            vec3 color = body * (0.55 + 0.45 * diffuse);
+            color = mix(color, horizonColor.rgb, fresnel * 0.55);
+            float foam = smoothstep(0.55, 0.85, height) * 0.8;
+            color = mix(color, foamColor.rgb, foam);
+            color += vec3(1.0, 0.97, 0.9) * glint * 0.6;
+            float distance = length(cameraPos.xz - worldPos.xz);
+            float fog = clamp(distance / fogDistance, 0.0, 1.0);
+            color = mix(color, horizonColor.rgb, fog * fog);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _time, _waveHeight, _waveLength, _waveSpeed, _cameraPos, _deep, _shallow, _foam, _horizon, _fog;
+    private Model _model;
+    private float _modelExtent;
+
+    public SeaRenderer()
+    {
+        _shader = LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (!IsShaderValid(_shader))
+            throw new InvalidOperationException("The sea shader did not compile; see the log above");
+        _time = GetShaderLocation(_shader, "time");
+        _waveHeight = GetShaderLocation(_shader, "waveHeight");
+        _waveLength = GetShaderLocation(_shader, "waveLength");
+        _waveSpeed = GetShaderLocation(_shader, "waveSpeed");
+        _cameraPos = GetShaderLocation(_shader, "cameraPos");
+        _deep = GetShaderLocation(_shader, "deepColor");
+        _shallow = GetShaderLocation(_shader, "shallowColor");
+        _foam = GetShaderLocation(_shader, "foamColor");
+        _horizon = GetShaderLocation(_shader, "horizonColor");
+        _fog = GetShaderLocation(_shader, "fogDistance");
+    }
+
+    public unsafe void Draw(WaterSurface sea, Vector3 cameraPosition)
+    {
+        if (_modelExtent != sea.extent)
+            BuildModel(sea.extent);
+        SetShaderValue(_shader, _time, (float)Time.timeAsDouble, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _waveHeight, sea.waveHeight, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _waveLength, Math.Max(sea.waveLength, 0.1f), ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _waveSpeed, sea.waveSpeed, ShaderUniformDataType.Float);
+        SetShaderValue(_shader, _cameraPos, cameraPosition, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _deep, Convert.ToVector(sea.deepColor), ShaderUniformDataType.Vec4);
+        SetShaderValue(_shader, _shallow, Convert.ToVector(sea.shallowColor), ShaderUniformDataType.Vec4);
+        SetShaderValue(_shader, _foam, Convert.ToVector(sea.foamColor), ShaderUniformDataType.Vec4);
+        SetShaderValue(_shader, _horizon, Convert.ToVector(sea.horizonColor), ShaderUniformDataType.Vec4);
+        SetShaderValue(_shader, _fog, sea.extent * 0.85f, ShaderUniformDataType.Float);
+        var centre = Convert.ToRaylib(sea.transform.position);
+        DrawModel(_model, centre, 1f, Raylib_cs.Color.White);
+    }
+
+    private unsafe void BuildModel(float extent)
+    {
+        if (_modelExtent > 0)
+            UnloadModel(_model);
+        // PERF: about one vertex per metre near the fleet would be wasted on the far sea; 240 cells a side keeps the
+        // crests round under the camera and costs under a millisecond on a software rasteriser.
+        var mesh = GenMeshPlane(extent * 2f, extent * 2f, 240, 240);
+        _model = LoadModelFromMesh(mesh);
+        _model.Materials[0].Shader = _shader;
+        _modelExtent = extent;
+    }
+
+    public void Dispose()
+    {
+        if (_modelExtent > 0)
+            UnloadModel(_model);
+        UnloadShader(_shader);
+    }
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using System.Text;
+using Broadside.Engine.Core;
+using Broadside.Engine.Rendering;
+using Broadside.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineFont = Broadside.Engine.Rendering.Font;
+using RaylibFont = Raylib_cs.Font;
+using Transform = Broadside.Engine.Core.Transform;
+using UiImage = Broadside.Engine.UI.Image;
+
+namespace Broadside.Desktop.Raylib;
+
+/// <summary>
+/// Draws the screen canvases over the 3D scene: canvases by sorting order, and inside a canvas each element after
+/// its parent and its elder siblings, so that later elements cover earlier ones as the hierarchy reads.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    // Glyphs are rasterised once at this size and scaled down with mipmaps; titles are drawn larger than body text,
+    // and 96 px keeps the big ones crisp at 1080p.
+    private const int GlyphSize = 96;
+
+    private readonly Dictionary<string, RaylibFont> _fonts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missingFonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<Sprite, (Texture2D texture, int version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Graphic> _graphics = new();
+    private readonly StringBuilder _line = new();
+    private static readonly int[] _codepoints = BuildCodepoints();
+
+    public void Draw()
+    {
+        foreach (var canvas in Canvas.all)
+        {
+            if (canvas.renderMode != RenderMode.ScreenSpaceOverlay || !canvas.isActiveAndEnabled)
+                continue;
+            var rect = canvas.rect;
+            DrawChildren(canvas.transform, rect, canvas.scaleFactor);
+        }
+    }
+
+    private void DrawChildren(Transform parent, Rect parentRect, float scale)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (!child.gameObject.activeSelf || child is not RectTransform rt)
+                continue;
+            var rect = rt.ComputeRect(parentRect).Offset(new Vector2(rt.localPosition.X, rt.localPosition.Y));
+            _graphics.Clear();
+            child.gameObject.GetComponents(_graphics);
+            foreach (var g in _graphics)
+                if (g.enabled)
+                    DrawGraphic(g, rect, scale);
+            DrawChildren(child, rect, scale);
+        }
+    }
+
+    private void DrawGraphic(Graphic graphic, Rect rect, float scale)
+    {
+        var screen = ToScreen(rect, scale);
+        var color = graphic.EffectiveColor();
+        if (color.a <= 0f)
+            return;
+        switch (graphic)
+        {
+            case UiImage image:
+                DrawImage(image, screen, Convert.ToRaylib(color));
+                break;
+            case Text text:
+                DrawText(text, screen, scale, color);
+                break;
+        }
+    }
+
+    /// <summary>Canvas units have y up from the bottom; the window has y down from the top.</summary>
+    private static Rectangle ToScreen(Rect rect, float scale)
+        => new(rect.x * scale, Screen.height - rect.yMax * scale, rect.width * scale, rect.height * scale);
+
+    private void DrawImage(UiImage image, Rectangle dest, Raylib_cs.Color tint)
+    {
+        if (image.type == ImageType.Filled)
+        {
+            DrawFilled(image, dest, tint);
+            return;
+        }
+        if (image.sprite is null)
+        {
+            DrawRectangleRec(dest, tint);
+            return;
+        }
+        var texture = TextureOf(image.sprite);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (image.type == ImageType.Sliced && image.sprite.border != Vector4.Zero)
+        {
+            var b = image.sprite.border;
+            var patch = new NPatchInfo
+            {
+                Source = source,
+                Left = (int)b.X,
+                Bottom = (int)b.Y,
+                Right = (int)b.Z,
+                Top = (int)b.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, tint);
+            return;
+        }
+        DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawFilled(UiImage image, Rectangle dest, Raylib_cs.Color tint)
+    {
+        float amount = Math.Clamp(image.fillAmount, 0f, 1f);
+        if (amount <= 0f)
+            return;
+        float tw = image.sprite?.width ?? 1, th = image.sprite?.height ?? 1;
+        Rectangle part, source;
+        switch (image.fillMethod)
+        {
+            case FillMethod.Vertical:
+                // Origin 0 fills from the bottom, 1 from the top.
+                float h = dest.Height * amount;
+                part = image.fillOrigin == 1
+                    ? dest with { Height = h }
+                    : dest with { Y = dest.Y + dest.Height - h, Height = h };
+                source = image.fillOrigin == 1
+                    ? new Rectangle(0, 0, tw, th * amount)
+                    : new Rectangle(0, th * (1 - amount), tw, th * amount);
+                break;
+            case FillMethod.Radial360:
+                if (image.sprite is null)
+                {
+                    float start = -90f, sweep = 360f * amount * (image.fillClockwise ? 1f : -1f);
+                    var centre = new Vector2(dest.X + dest.Width / 2f, dest.Y + dest.Height / 2f);
+                    DrawCircleSector(centre, MathF.Min(dest.Width, dest.Height) / 2f, MathF.Min(start, start + sweep), MathF.Max(start, start + sweep), 48, tint);
+                    return;
+                }
+                part = dest;
+                source = new Rectangle(0, 0, tw, th);
+                break;
+            default:
+                // Origin 0 fills from the left, 1 from the right.
+                float w = dest.Width * amount;
+                part = image.fillOrigin == 1 ? dest with { X = dest.X + dest.Width - w, Width = w } : dest with { Width = w };
+                source = image.fillOrigin == 1
+                    ? new Rectangle(tw * (1 - amount), 0, tw * amount, th)
+                    : new Rectangle(0, 0, tw * amount, th);
+                break;
+        }
+        if (image.sprite is null)
+            DrawRectangleRec(part, tint);
+        else
+            DrawTexturePro(TextureOf(image.sprite), source, part, Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawText(Text text, Rectangle dest, float scale, Engine.Core.Color color)
+    {
+        if (string.IsNullOrEmpty(text.text))
+            return;
+        var font = FontOf(text.font);
+        float size = text.fontSize * scale;
+        float spacing = text.letterSpacing * scale;
+        var lines = Layout(text.text, font, size, spacing, text.wrap ? dest.Width : float.PositiveInfinity);
+        float lineHeight = size * 1.1f;
+        float blockHeight = lines.Count * lineHeight - (lineHeight - size);
+        int anchor = (int)text.alignment;
+        int column = anchor % 3, row = anchor / 3;
+        float y = row switch
+        {
+            0 => dest.Y,
+            1 => dest.Y + (dest.Height - blockHeight) / 2f,
+            _ => dest.Y + dest.Height - blockHeight,
+        };
+        var fill = Convert.ToRaylib(color);
+        var outline = Convert.ToRaylib(text.outlineColor with { a = text.outlineColor.a * color.a });
+        float outlineWidth = text.outlineWidth * scale;
+        foreach (var line in lines)
+        {
+            float width = MeasureTextEx(font, line, size, spacing).X;
+            float x = column switch
+            {
+                0 => dest.X,
+                1 => dest.X + (dest.Width - width) / 2f,
+                _ => dest.X + dest.Width - width,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outlineWidth > 0f)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float angle = k * MathF.PI / 4f;
+                    DrawTextEx(font, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth, size, spacing, outline);
+                }
+            }
+            DrawTextEx(font, line, at, size, spacing, fill);
+            y += lineHeight;
+        }
+    }
+
+    private List<string> Layout(string text, RaylibFont font, float size, float spacing, float maxWidth)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (float.IsPositiveInfinity(maxWidth))
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            _line.Clear();
+            foreach (var word in paragraph.Split(' '))
+            {
+                int before = _line.Length;
+                if (before > 0)
+                    _line.Append(' ');
+                _line.Append(word);
+                if (before > 0 && MeasureTextEx(font, _line.ToString(), size, spacing).X > maxWidth)
+                {
+                    lines.Add(_line.ToString(0, before));
+                    _line.Clear().Append(word);
+                }
+            }
+            lines.Add(_line.ToString());
+        }
+        return lines;
+    }
+
+    private RaylibFont FontOf(EngineFont? font)
+    {
+        if (font is null || _missingFonts.Contains(font.path))
+            return GetFontDefault();
+        if (_fonts.TryGetValue(font.path, out var loaded))
+            return loaded;
+        var f = LoadFontEx(font.path, GlyphSize, _codepoints, _codepoints.Length);
+        if (!IsFontValid(f))
+        {
+            Log.Warning($"Could not load the font {font.name} from {font.path}; using the built-in one");
+            _missingFonts.Add(font.path);
+            return GetFontDefault();
+        }
+        GenTextureMipmaps(ref f.Texture);
+        SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        _fonts[font.path] = f;
+        return f;
+    }
+
+    private unsafe Texture2D TextureOf(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite, out var entry) && entry.version == sprite.version)
+            return entry.texture;
+        if (entry.texture.Id != 0)
+            UnloadTexture(entry.texture);
+        Texture2D texture;
+        fixed (byte* pixels = sprite.pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = sprite.width,
+                Height = sprite.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = LoadTextureFromImage(image);
+        }
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures[sprite] = (texture, sprite.version);
+        return texture;
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the few symbols the game writes (dashes, quotes, ellipsis, arrows).</summary>
+    private static int[] BuildCodepoints()
+    {
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 160; c < 256; c++) set.Add(c);
+        foreach (var rune in "–—‘’“”…•←→↑↓×€".EnumerateRunes())
+            set.Add(rune.Value);
+        return set.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values)
+            UnloadFont(f);
+        foreach (var (texture, _) in _textures.Values)
+            UnloadTexture(texture);
+        _fonts.Clear();
+        _textures.Clear();
+    }
+}

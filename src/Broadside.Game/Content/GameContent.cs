@@ -1,0 +1,44 @@
+using Broadside.Engine.Assets;
+using Broadside.Engine.Rendering;
+
+namespace Broadside.Game.Content;
+
+/// <summary>
+/// Where the shipped content lives and what of it is loaded: the authored assets of content/ and the fonts. The
+/// catalogue is loaded once per process; a second host in the same process (tests) reuses it.
+/// </summary>
+public static class GameContent
+{
+    private static string? _root;
+
+    /// <summary>The content folder: beside the executable unless a host points elsewhere.</summary>
+    public static string root
+    {
+        get => _root ??= Path.Combine(AppContext.BaseDirectory, "content");
+        set => _root = value;
+    }
+
+    /// <summary>The display face: titles, banners, big numbers.</summary>
+    public static Font titleFont => _titleFont ??= new Font("Pirata One", Path.Combine(root, "fonts", "PirataOne-Regular.ttf"));
+
+    /// <summary>The reading face: labels, buttons, descriptions.</summary>
+    public static Font bodyFont => _bodyFont ??= new Font("Nunito Bold", Path.Combine(root, "fonts", "Nunito-Bold.ttf"));
+
+    private static Font? _titleFont;
+    private static Font? _bodyFont;
+
+    /// <summary>The authored catalogue, once it is loaded.</summary>
+    public static AssetCatalogue? catalogue { get; private set; }
+
+    /// <summary>Loads content/ strictly; a broken file stops the start with every error listed.</summary>
+    public static AssetCatalogue Load()
+    {
+        if (catalogue is not null)
+            return catalogue;
+        catalogue = AssetDatabase.Load(root, [typeof(GameContent).Assembly]);
+        return catalogue;
+    }
+
+    /// <summary>Forgets the catalogue so the next load reads content/ again (tests that change content).</summary>
+    public static void Unload() => catalogue = null;
+}

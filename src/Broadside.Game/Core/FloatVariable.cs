@@ -1,0 +1,6 @@
+namespace Broadside.Game.Core;
+
+/// <summary>A shared 32-bit float: unit statistics, scaling factors, cooldowns.</summary>
+public sealed class FloatVariable : Variable<float>
+{
+}

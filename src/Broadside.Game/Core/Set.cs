@@ -1,0 +1,12 @@
+using Broadside.Engine.Assets;
+
+namespace Broadside.Game.Core;
+
+/// <summary>
+/// A shared ordered list. Users read, index, count, append and clear <see cref="Items"/> directly; catalogue sets
+/// get their content from authored data, run-time sets from their members.
+/// </summary>
+public abstract class Set<T> : DataAsset
+{
+    public List<T> Items = new();
+}

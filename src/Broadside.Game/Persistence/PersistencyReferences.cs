@@ -1,0 +1,68 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Broadside.Engine.Assets;
+using Broadside.Engine.Core;
+
+namespace Broadside.Game.Persistence;
+
+/// <summary>
+/// Gathers the persistent assets so that they load together at start-up, before the main scene is built, or start
+/// a new game together. The assets it holds are its fields of persistent types, taken in declaration order (a base
+/// class's fields first), so holding one more asset is declaring one more field.
+/// </summary>
+public class PersistencyReferences : DataAsset
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> _heldFields = new();
+
+    /// <summary>Loads every held asset from its file, in order.</summary>
+    public void LoadFromDisk()
+    {
+        foreach (var asset in HeldAssets())
+            asset.LoadFromDisk();
+    }
+
+    /// <summary>Starts a new game: every held asset, in order, returns to its new-game contents and is saved.</summary>
+    public void Reset()
+    {
+        foreach (var asset in HeldAssets())
+        {
+            ResetContents(asset);
+            asset.SaveToDisk();
+        }
+    }
+
+    private static void ResetContents(IPersistent asset)
+    {
+        switch (asset)
+        {
+            // Each persistent kind returns to a new game through its own operation, named by its kind.
+            default:
+                break;
+        }
+    }
+
+    private List<IPersistent> HeldAssets()
+    {
+        var held = new List<IPersistent>();
+        foreach (var field in _heldFields.GetOrAdd(GetType(), static t => FieldsOf(t)))
+        {
+            if (field.GetValue(this) is IPersistent asset && (asset is not EngineObject o || EngineObject.IsAlive(o)))
+                held.Add(asset);
+            else
+                Log.Warning("Persistency references " + name + " has no " + field.Name + " to load or reset");
+        }
+        return held;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t is not null && t != typeof(DataAsset); t = t.BaseType)
+            chain.Insert(0, t);
+        return chain
+            .SelectMany(static t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(static f => typeof(IPersistent).IsAssignableFrom(f.FieldType))
+                .OrderBy(static f => f.MetadataToken))
+            .ToArray();
+    }
+}

@@ -1,0 +1,43 @@
+using Broadside.Engine.Assets;
+using Broadside.Engine.Core;
+using static Broadside.Game.Persistence.SaveFixtures;
+
+namespace Broadside.Game.Persistence;
+
+public sealed class PersistencyReferencesTests
+{
+    private sealed class Held : PersistencyReferences
+    {
+        public Progress? army;
+        public int notPersistent = 3;
+        public Progress? profile = null;
+        public Progress? spells;
+    }
+
+    [Fact]
+    public void Loads_and_resets_the_held_assets_in_declaration_order_and_warns_of_a_missing_one()
+    {
+        using var host = new TestHost();
+        var references = DataAsset.Create<Held>("References");
+        references.army = NewProgress("Army");
+        references.spells = NewProgress("Spells");
+        using var log = Log.Capture();
+
+        references.Reset();
+        references.LoadFromDisk();
+
+        string dir = host.dataDirectory;
+        Assert.Equal(
+        [
+            "Persistency references References has no profile to load or reset",
+            "Persistency references References has no profile to load or reset",
+        ], log.Warnings);
+        Assert.Equal(
+        [
+            "Saved Army asset at " + dir + "/Army.dat",
+            "Saved Spells asset at " + dir + "/Spells.dat",
+            "Loaded Army asset at " + dir + "/Army.dat",
+            "Loaded Spells asset at " + dir + "/Spells.dat",
+        ], log.Messages(LogLevel.Info));
+    }
+}
