@@ -11,7 +11,7 @@ public static class Program
           --data-dir DIR   keep saves, settings and logs in DIR (default: the per-user data folder,
                            or the BROADSIDE_DATA_DIR environment variable)
           --size WxH       start with a window of this size (default 1280x720)
-          --dev            offer the developer options panel (F1)
+          --dev            offer the developer options panel (F1) and the debug shapes (F2)
           --capture DIR    write screenshots of the loader and the main scene into DIR, then quit
           --smoke          quit once the main scene has drawn its first frame, printing the time taken
         """;

@@ -47,7 +47,8 @@ public class WindowTests
         Assert.True(titlePixels > 2000, $"the title's cream letters, {titlePixels} pixels");
 
         var log = File.ReadAllLines(Path.Combine(data, "logs", "broadside.log"));
-        Assert.Single(log, l => l.Contains("No sound device could be opened", StringComparison.Ordinal));
+        Assert.Single(log, l => l.Contains("WARNING", StringComparison.Ordinal));
+        Assert.Contains("Audio output RaylibAudioOutput is unavailable, sound is off: no sound device could be opened", log.Single(l => l.Contains("WARNING", StringComparison.Ordinal)));
         Directory.Delete(work, true);
     }
 

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Broadside.Desktop.Cli;
+using Broadside.Engine.Audio;
 using Broadside.Engine.Core;
 using Broadside.Engine.Input;
+using Broadside.Engine.Rendering;
 using Broadside.Game.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -35,10 +37,9 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
         InitWindow(options.width, options.height, "Broadside");
         SetWindowMinSize(640, 360);
         SetExitKey(KeyboardKey.Null);
-        InitAudioDevice();
-        if (!IsAudioDeviceReady())
-            Log.Warning("No sound device could be opened; the game plays on in silence");
 
+        // Without a sound card the audio engine warns once and mixes into silence; the game goes on.
+        host.AddSystem(new AudioSystem(new RaylibAudioOutput()));
         var renderer = new RaylibRenderer();
         host.AddSystem(new InputSystem(new RaylibInput()));
         host.AddSystem(renderer);
@@ -57,8 +58,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
         finally
         {
             renderer.Dispose();
-            if (IsAudioDeviceReady())
-                CloseAudioDevice();
+            AudioEngine.Stop();
             CloseWindow();
         }
         return exitCode;
@@ -78,6 +78,8 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
             }
             if (IsKeyPressed(KeyboardKey.F11))
                 ToggleBorderlessWindowed();
+            if (options.developer && IsKeyPressed(KeyboardKey.F2))
+                Gizmos.enabled = !Gizmos.enabled;
             host.SetPaused(!IsWindowFocused() && !options.smoke && options.captureDirectory is null);
             host.RunFrame();
 

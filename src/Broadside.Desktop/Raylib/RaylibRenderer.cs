@@ -37,6 +37,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             Draw3D(camera);
         _ui.Draw();
         EndDrawing();
+        Gizmos.Clear();
     }
 
     private void Draw3D(Camera camera)
@@ -60,6 +61,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         BeginMode3D(view);
         foreach (var sea in WaterSurface.all)
             _sea.Draw(sea, position);
+        foreach (var box in Gizmos.boxes)
+            DrawCubeWiresV(Convert.ToRaylib(box.center), box.size, Convert.ToRaylib(box.color));
         EndMode3D();
     }
 
