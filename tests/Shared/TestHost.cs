@@ -1,6 +1,6 @@
 using Broadside.Engine.Core;
 
-namespace Broadside.Engine;
+namespace Broadside.Testing;
 
 /// <summary>A headless host on a manual clock in a fresh temporary data directory, removed on dispose.</summary>
 public sealed class TestHost : IDisposable
