@@ -19,10 +19,14 @@ public static class AssetDatabase
     /// <param name="assemblies">The assemblies whose data-asset classes files may name; also the only ones whose [Serializable] types (besides the engine's) may be authored as records.</param>
     /// <param name="existing">Assets created in code that files may reference by name; their names take part in the uniqueness check.</param>
     /// <exception cref="AssetLoadException">The folder has problems; the exception lists all of them.</exception>
-    public static AssetCatalogue Load(string contentDirectory, IEnumerable<Assembly> assemblies, IEnumerable<DataAsset>? existing = null)
+    /// <param name="namedObjects">
+    /// Templates, sprites, fonts and sound clips made by code before the load, by the names content uses for them.
+    /// </param>
+    public static AssetCatalogue Load(string contentDirectory, IEnumerable<Assembly> assemblies, IEnumerable<DataAsset>? existing = null,
+        IReadOnlyDictionary<string, object>? namedObjects = null)
     {
         ArgumentNullException.ThrowIfNull(contentDirectory);
         ArgumentNullException.ThrowIfNull(assemblies);
-        return new AssetLoader(contentDirectory, assemblies).Load(existing ?? []);
+        return new AssetLoader(contentDirectory, assemblies).Load(existing ?? [], namedObjects ?? new Dictionary<string, object>());
     }
 }

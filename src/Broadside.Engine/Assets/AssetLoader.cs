@@ -42,7 +42,7 @@ internal sealed class AssetLoader
         }
     }
 
-    public AssetCatalogue Load(IEnumerable<DataAsset> existing)
+    public AssetCatalogue Load(IEnumerable<DataAsset> existing, IReadOnlyDictionary<string, object> namedObjects)
     {
         var all = new List<DataAsset>();
         foreach (var asset in existing)
@@ -67,7 +67,7 @@ internal sealed class AssetLoader
             Create(file);
 
         var records = new HashSet<Assembly>(_assemblies) { typeof(DataAsset).Assembly };
-        var reader = new AssetValueReader(records, _byName, _unresolvable, _errors);
+        var reader = new AssetValueReader(records, _byName, namedObjects, _unresolvable, _errors);
         foreach (var entry in _entries)
         {
             reader.Begin(entry.file, entry.asset.name);

@@ -20,6 +20,7 @@ internal enum AuthoredKind
     Quaternion,
     Color,
     AssetReference,
+    NamedObject,
     Array,
     List,
     Nullable,
@@ -32,6 +33,13 @@ internal enum AuthoredKind
 /// </summary>
 internal sealed class AssetTypeInfo
 {
+    /// <summary>
+    /// The things that code makes at load and content refers to by name: object templates, pictures, fonts and
+    /// sounds. They are never created from a file, only looked up among the named objects given to the load.
+    /// </summary>
+    internal static bool IsNamedObjectType(Type t)
+        => t == typeof(GameObject) || t == typeof(Rendering.Sprite) || t == typeof(Rendering.Font) || t == typeof(Audio.AudioClip);
+
     private static readonly ConcurrentDictionary<Type, AssetTypeInfo> _cache = new();
     private static readonly ConcurrentDictionary<Assembly, Dictionary<string, List<Type>>> _assetTypes = new();
 
@@ -152,6 +160,8 @@ internal sealed class AssetTypeInfo
             return AuthoredKind.Color;
         if (typeof(DataAsset).IsAssignableFrom(t))
             return AuthoredKind.AssetReference;
+        if (IsNamedObjectType(t))
+            return AuthoredKind.NamedObject;
         if (t.IsSZArray)
         {
             element = t.GetElementType();

@@ -15,6 +15,7 @@ namespace Broadside.Engine.Assets;
 internal sealed class AssetValueReader(
     HashSet<Assembly> recordAssemblies,
     IReadOnlyDictionary<string, DataAsset> byName,
+    IReadOnlyDictionary<string, object> namedObjects,
     HashSet<string> unresolvable,
     List<AssetLoadError> errors)
 {
@@ -127,6 +128,8 @@ internal sealed class AssetValueReader(
                 return TryReadColor(v, path, out value);
             case AuthoredKind.AssetReference:
                 return TryReadReference(type, info, v, path, out value);
+            case AuthoredKind.NamedObject:
+                return TryReadNamedObject(type, v, path, out value);
             case AuthoredKind.Array:
             case AuthoredKind.List:
                 return TryReadSequence(info, v, path, out value);
@@ -304,6 +307,28 @@ internal sealed class AssetValueReader(
         if (!unresolvable.Contains(name))
             Error(v.line, path, $"no asset is named '{name}'");
         return false;
+    }
+
+    private bool TryReadNamedObject(Type type, AssetJson v, string path, out object? value)
+    {
+        value = null;
+        if (v.IsNull)
+            return true;
+        if (v.kind != JsonValueKind.String)
+            return Expected(v, path, $"the name of a {type.Name} as a string");
+        var name = v.text!;
+        if (!namedObjects.TryGetValue(name, out var found))
+        {
+            Error(v.line, path, $"no {type.Name} is named '{name}' (these are made by code before the content loads)");
+            return false;
+        }
+        if (!type.IsInstanceOfType(found))
+        {
+            Error(v.line, path, $"'{name}' is a {found.GetType().Name}, not a {type.Name}");
+            return false;
+        }
+        value = found;
+        return true;
     }
 
     private bool TryReadSequence(AssetTypeInfo info, AssetJson v, string path, out object? value)

@@ -124,7 +124,7 @@ public sealed class AssetDatabaseTests : IDisposable
         { "{\n  \"$type\": \"SampleSettings\",\n  \"tint\": \"red\"\n}", 3, "Thing", "tint", "expected a colour" },
         { "{\n  \"$type\": \"SampleSettings\",\n  \"stages\": [{},\n    { \"reward\": { \"amount\": true } }]\n}", 4, "Thing", "stages[1].reward.amount", "got true" },
         { "{\n  \"$type\": \"SampleSettings\",\n  \"turn\": { \"x\": 0 }\n}", 3, "Thing", "turn", "missing y, z, w" },
-        { "{\n  \"$type\": \"SampleSettings\",\n  \"target\": null\n}", 3, "Thing", "target", "values of type GameObject cannot be authored" },
+        { "{\n  \"$type\": \"SampleSettings\",\n  \"target\": 3\n}", 3, "Thing", "target", "expected the name of a GameObject as a string" },
         { "{\n  \"$type\": \"SampleSettings\",\n  \"changed\": null\n}", 3, "Thing", "changed", "values of type CallbackList cannot be authored" },
         { "{\n  \"$type\": \"SampleSettings\",\n  \"table\": {}\n}", 3, "Thing", "table", "values of type Dictionary<string, int> cannot be authored" },
         { "{\n  \"$type\": \"SampleSettings\",\n  \"transient\": 1\n}", 3, "Thing", "transient", "[NonSerialized]" },
@@ -185,5 +185,21 @@ public sealed class AssetDatabaseTests : IDisposable
 
         Assert.Equal("$type", error.field);
         Assert.Contains($"unknown type '{type}'", error.message);
+    }
+
+    [Fact]
+    public void Templates_and_other_objects_made_by_code_are_referenced_by_name()
+    {
+        using var host = new TestHost();
+        var ship = GameObject.CreateTemplate("Sloop");
+        Write("Ok.json", """{ "$type": "SampleSettings", "target": "Sloop" }""");
+        var catalogue = AssetDatabase.Load(_root, _tests, namedObjects: new Dictionary<string, object> { ["Sloop"] = ship, ["Brig"] = "not a template" });
+        Assert.Same(ship, catalogue.Get<SampleSettings>("Ok").target);
+
+        Write("Bad.json", """{ "$type": "SampleSettings", "target": "Galleon" }""");
+        Write("Worse.json", """{ "$type": "SampleSettings", "target": "Brig" }""");
+        var e = Assert.Throws<AssetLoadException>(() => AssetDatabase.Load(_root, _tests, namedObjects: new Dictionary<string, object> { ["Sloop"] = ship, ["Brig"] = "not a template" }));
+        Assert.Contains("Bad.json:1: asset 'Bad', field 'target': no GameObject is named 'Galleon'", e.Message);
+        Assert.Contains("Worse.json:1: asset 'Worse', field 'target': 'Brig' is a String, not a GameObject", e.Message);
     }
 }
