@@ -1,4 +1,5 @@
 using Broadside.Engine.Storage;
+using Broadside.Engine.Tweening;
 
 namespace Broadside.Engine.Core;
 
@@ -151,6 +152,7 @@ public sealed class GameHost : IDisposable
         Lifecycle.RunStarts();
         Lifecycle.RunUpdate();
         Coroutines.Tick();
+        Tweens.Update();
         foreach (var s in _systems) s.OnAfterRoutines();
         Lifecycle.RunLateUpdate();
         SceneManager.Tick(clock);
@@ -234,6 +236,8 @@ public sealed class GameHost : IDisposable
         Time.Reset();
         Lifecycle.Reset();
         Coroutines.Reset();
+        Tweens.Reset();
+        Audio.AudioEngine.Reset();
         Destroyer.Reset();
         SceneManager.Reset();
         Application.Reset();

@@ -111,6 +111,30 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Complete_runs_the_rest_of_the_timeline_with_its_callbacks_nested_sequences_included()
+    {
+        using var host = new TestHost();
+        var hits = new List<string>();
+        float v = 0f, w = 0f;
+        var inner = Tweens.Sequence()
+            .Append(Tweens.To(() => w, x => w = x, 4f, 0.5f))
+            .AppendCallback(() => hits.Add("inner"));
+        var seq = Tweens.Sequence()
+            .Append(Tweens.To(() => v, x => v = x, 1f, 0f))
+            .Append(inner)
+            .InsertCallback(0.25f, () => hits.Add("quarter"))
+            .SetLoops(2)
+            .OnComplete(() => hits.Add("complete"));
+
+        host.Step(1, Eighth);
+        seq.Complete();
+
+        Assert.Equal(["quarter", "inner", "quarter", "inner", "complete"], hits);
+        Assert.Equal((1f, 4f), (v, w));
+        Assert.False(seq.IsActive());
+    }
+
+    [Fact]
     public void A_sequence_cannot_change_once_started_nor_take_a_tween_twice()
     {
         using var host = new TestHost();
