@@ -34,11 +34,12 @@ internal enum AuthoredKind
 internal sealed class AssetTypeInfo
 {
     /// <summary>
-    /// The things that code makes at load and content refers to by name: object templates, pictures, fonts and
-    /// sounds. They are never created from a file, only looked up among the named objects given to the load.
+    /// The things that code makes at load and content refers to by name: object templates, pictures, fonts,
+    /// sounds and mixer groups. They are never created from a file, only looked up among the named objects given to the load.
     /// </summary>
     internal static bool IsNamedObjectType(Type t)
-        => t == typeof(GameObject) || t == typeof(Rendering.Sprite) || t == typeof(Rendering.Font) || t == typeof(Audio.AudioClip);
+        => t == typeof(GameObject) || t == typeof(Rendering.Sprite) || t == typeof(Rendering.Font)
+            || t == typeof(Audio.AudioClip) || t == typeof(Audio.AudioMixerGroup);
 
     private static readonly ConcurrentDictionary<Type, AssetTypeInfo> _cache = new();
     private static readonly ConcurrentDictionary<Assembly, Dictionary<string, List<Type>>> _assetTypes = new();
