@@ -8,6 +8,7 @@ using static Raylib_cs.Raylib;
 using EngineFont = Broadside.Engine.Rendering.Font;
 using RaylibFont = Raylib_cs.Font;
 using Transform = Broadside.Engine.Core.Transform;
+using EngineTexture = Broadside.Engine.Rendering.Texture;
 using UiImage = Broadside.Engine.UI.Image;
 
 namespace Broadside.Desktop.Raylib;
@@ -24,7 +25,7 @@ public sealed class UiRenderer : IDisposable
 
     private readonly Dictionary<string, RaylibFont> _fonts = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missingFonts = new(StringComparer.Ordinal);
-    private readonly Dictionary<Sprite, (Texture2D texture, int version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (Texture2D texture, int version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Graphic> _graphics = new();
     private readonly StringBuilder _line = new();
     private static readonly int[] _codepoints = BuildCodepoints();
@@ -90,8 +91,8 @@ public sealed class UiRenderer : IDisposable
             DrawRectangleRec(dest, tint);
             return;
         }
-        var texture = TextureOf(image.sprite);
-        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        var texture = TextureOf(image.sprite.texture);
+        var source = SourceOf(image.sprite);
         if (image.type == ImageType.Sliced && image.sprite.border != Vector4.Zero)
         {
             var b = image.sprite.border;
@@ -115,7 +116,8 @@ public sealed class UiRenderer : IDisposable
         float amount = Math.Clamp(image.fillAmount, 0f, 1f);
         if (amount <= 0f)
             return;
-        float tw = image.sprite?.width ?? 1, th = image.sprite?.height ?? 1;
+        var whole = image.sprite is null ? new Rectangle(0, 0, 1, 1) : SourceOf(image.sprite);
+        float sx = whole.X, sy = whole.Y, tw = whole.Width, th = whole.Height;
         Rectangle part, source;
         switch (image.fillMethod)
         {
@@ -126,8 +128,8 @@ public sealed class UiRenderer : IDisposable
                     ? dest with { Height = h }
                     : dest with { Y = dest.Y + dest.Height - h, Height = h };
                 source = image.fillOrigin == 1
-                    ? new Rectangle(0, 0, tw, th * amount)
-                    : new Rectangle(0, th * (1 - amount), tw, th * amount);
+                    ? new Rectangle(sx, sy, tw, th * amount)
+                    : new Rectangle(sx, sy + th * (1 - amount), tw, th * amount);
                 break;
             case FillMethod.Radial360:
                 if (image.sprite is null)
@@ -138,22 +140,24 @@ public sealed class UiRenderer : IDisposable
                     return;
                 }
                 part = dest;
-                source = new Rectangle(0, 0, tw, th);
+                source = whole;
                 break;
             default:
                 // Origin 0 fills from the left, 1 from the right.
                 float w = dest.Width * amount;
                 part = image.fillOrigin == 1 ? dest with { X = dest.X + dest.Width - w, Width = w } : dest with { Width = w };
                 source = image.fillOrigin == 1
-                    ? new Rectangle(tw * (1 - amount), 0, tw * amount, th)
-                    : new Rectangle(0, 0, tw * amount, th);
+                    ? new Rectangle(sx + tw * (1 - amount), sy, tw * amount, th)
+                    : new Rectangle(sx, sy, tw * amount, th);
                 break;
         }
         if (image.sprite is null)
             DrawRectangleRec(part, tint);
         else
-            DrawTexturePro(TextureOf(image.sprite), source, part, Vector2.Zero, 0f, tint);
+            DrawTexturePro(TextureOf(image.sprite.texture), source, part, Vector2.Zero, 0f, tint);
     }
+
+    private static Rectangle SourceOf(Sprite sprite) => new(sprite.x, sprite.y, sprite.width, sprite.height);
 
     private void DrawText(Text text, Rectangle dest, float scale, Engine.Core.Color color)
     {
@@ -246,27 +250,27 @@ public sealed class UiRenderer : IDisposable
         return f;
     }
 
-    private unsafe Texture2D TextureOf(Sprite sprite)
+    private unsafe Texture2D TextureOf(EngineTexture source)
     {
-        if (_textures.TryGetValue(sprite, out var entry) && entry.version == sprite.version)
+        if (_textures.TryGetValue(source, out var entry) && entry.version == source.version)
             return entry.texture;
         if (entry.texture.Id != 0)
             UnloadTexture(entry.texture);
         Texture2D texture;
-        fixed (byte* pixels = sprite.pixels)
+        fixed (byte* pixels = source.pixels)
         {
             var image = new Raylib_cs.Image
             {
                 Data = pixels,
-                Width = sprite.width,
-                Height = sprite.height,
+                Width = source.width,
+                Height = source.height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = LoadTextureFromImage(image);
         }
         SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[sprite] = (texture, sprite.version);
+        _textures[source] = (texture, source.version);
         return texture;
     }
 

@@ -1,38 +1,44 @@
+using System.Numerics;
+
 namespace Broadside.Engine.Rendering;
 
 /// <summary>
-/// An image made in memory: RGBA pixels, rows from the top. <see cref="border"/> gives the nine-slice margins in
-/// pixels (left, bottom, right, top). The renderer uploads it once and again after <see cref="MarkChanged"/>.
+/// A picture for the interface: a rectangle of a texture, usually one cell of an atlas that holds many sprites,
+/// with a nine-slice border for frames and panels.
 /// </summary>
 public sealed class Sprite
 {
+    /// <summary>A sprite with a texture of its own.</summary>
     public Sprite(string name, int width, int height, byte[] rgba)
+        : this(name, new Texture(name, width, height, rgba), 0, 0, width, height)
     {
-        if (width <= 0 || height <= 0)
-            throw new ArgumentOutOfRangeException(nameof(width), "A sprite needs a positive size");
-        if (rgba.Length != width * height * 4)
-            throw new ArgumentException($"Sprite {name}: {rgba.Length} bytes for {width}x{height} pixels", nameof(rgba));
+    }
+
+    /// <summary>A sprite that is the given rectangle (pixels, from the top left) of <paramref name="texture"/>.</summary>
+    public Sprite(string name, Texture texture, int x, int y, int width, int height)
+    {
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > texture.width || y + height > texture.height)
+            throw new ArgumentOutOfRangeException(nameof(width), $"Sprite {name}: {width}x{height} at {x},{y} is outside {texture}");
         this.name = name;
+        this.texture = texture;
+        this.x = x;
+        this.y = y;
         this.width = width;
         this.height = height;
-        pixels = rgba;
     }
 
     public string name { get; }
 
-    public int width { get; }
+    public Texture texture { get; }
 
+    /// <summary>The sprite's rectangle in its texture, in pixels from the top left.</summary>
+    public int x { get; }
+    public int y { get; }
+    public int width { get; }
     public int height { get; }
 
-    public byte[] pixels { get; }
-
-    /// <summary>Nine-slice margins in pixels: x left, y bottom, z right, w top.</summary>
-    public System.Numerics.Vector4 border { get; set; }
-
-    /// <summary>Bumped by <see cref="MarkChanged"/>; the renderer re-uploads when it moves.</summary>
-    public int version { get; private set; }
-
-    public void MarkChanged() => version++;
+    /// <summary>Nine-slice border in pixels: left, bottom, right, top.</summary>
+    public Vector4 border { get; set; }
 
     public override string ToString() => name;
 }
