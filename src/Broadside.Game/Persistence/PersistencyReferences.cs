@@ -14,6 +14,8 @@ public class PersistencyReferences : DataAsset
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _heldFields = new();
 
+    public Army? playerArmy;
+
     /// <summary>Loads every held asset from its file, in order.</summary>
     public void LoadFromDisk()
     {
@@ -36,6 +38,9 @@ public class PersistencyReferences : DataAsset
         switch (asset)
         {
             // Each persistent kind returns to a new game through its own operation, named by its kind.
+            case Army army:
+                army.ResetArmy();
+                break;
             default:
                 break;
         }

@@ -29,7 +29,9 @@ public sealed class PersistencyReferencesTests
         string dir = host.dataDirectory;
         Assert.Equal(
         [
+            "Persistency references References has no playerArmy to load or reset",
             "Persistency references References has no profile to load or reset",
+            "Persistency references References has no playerArmy to load or reset",
             "Persistency references References has no profile to load or reset",
         ], log.Warnings);
         Assert.Equal(

@@ -1,0 +1,13 @@
+using Broadside.Engine.Core;
+using Broadside.Game.Persistence;
+
+namespace Broadside.Game.Combat;
+
+/// <summary>Which kind a unit is, and which owned army unit it stands for.</summary>
+public sealed class UnitType : Component
+{
+    public UnitInfo? unitInfo;
+
+    /// <summary>The unit's index in its kind's army set; -1 until the fleet loader sets it (enemy units keep theirs).</summary>
+    public int armyIndex = -1;
+}

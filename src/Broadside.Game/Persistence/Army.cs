@@ -1,0 +1,303 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Broadside.Engine.Assets;
+using Broadside.Engine.Core;
+using Broadside.Game.Combat;
+using Broadside.Game.Core;
+
+namespace Broadside.Game.Persistence;
+
+/// <summary>
+/// The player's owned units, one set per unit kind, kept in its own save file. The set list's order is the file's
+/// order and the only thing that ties a stored set to a live one, so kinds are only ever appended to it.
+/// </summary>
+public sealed class Army : DataAsset, IPersistent
+{
+    public List<ArmyUnitSet> unitSets = new();
+
+    [JsonIgnoreSave] public SaveSystem? saveSystem;
+
+    /// <summary>The catalogue: every kind in it gets a set at load.</summary>
+    [JsonIgnoreSave] public UnitInfoSet? unitsInfo;
+
+    /// <summary>The army a new game starts with.</summary>
+    [JsonIgnoreSave] public Army? initialArmy;
+
+    /// <summary>Carried along with the army; no path is built from it.</summary>
+    [JsonIgnoreSave] public string projectSavePath = "";
+
+    /// <summary>The save file's subdirectory of the data directory: empty, or starting with "/".</summary>
+    [JsonIgnoreSave] public string savePath = "";
+
+    public Army()
+    {
+    }
+
+    /// <summary>A second army over the same records: changing a unit through either changes it in both.</summary>
+    public Army(Army copy)
+    {
+        projectSavePath = copy.projectSavePath;
+        savePath = copy.savePath;
+        saveSystem = copy.saveSystem;
+        unitSets = new List<ArmyUnitSet>(copy.unitSets);
+    }
+
+    /// <summary>The set of <paramref name="unitInfo"/>'s kind, matched by its very identifier variable, or none.</summary>
+    public ArmyUnitSet? GetArmyUnitSet(UnitInfo? unitInfo)
+    {
+        if (unitInfo?.id is not { } id)
+            return null;
+        foreach (var set in unitSets)
+        {
+            if (set is not null && ReferenceEquals(set.type, id))
+                return set;
+        }
+        return null;
+    }
+
+    public bool IsUnitAcquired(UnitInfo unitInfo) => GetArmyUnitSet(unitInfo) is { units.Count: > 0 };
+
+    /// <summary>Adds a level-0 unit, not placed. The caller has paid for it; the army is saved by whoever saves next.</summary>
+    public void RecruitUnit(UnitInfo unit)
+    {
+        if (SetOf(unit) is { } set)
+            set.units.Add(new ArmyUnit());
+    }
+
+    /// <summary>
+    /// Adds fragments of a kind and saves the army. <paramref name="isNew"/> becomes true when the kind was locked
+    /// before, and is left alone otherwise, so one flag can gather several grants.
+    /// </summary>
+    public void AcquireFragments(UnitInfo unit, int amount, ref bool isNew)
+    {
+        if (SetOf(unit) is not { } set)
+            return;
+        if (!set.unlocked)
+            isNew = true;
+        set.fragments += amount;
+        SaveToDisk();
+    }
+
+    /// <summary>
+    /// Places unit <paramref name="unitIndex"/> of the kind named by <paramref name="unitType"/> in a fleet, or
+    /// takes it out, or moves it when it is placed already. Kinds are matched by identifier text here, not by
+    /// variable, because callers pass the shared selection variable rather than the kind's own.
+    /// </summary>
+    public void SetToFleet(StringVariable unitType, int unitIndex, int fleetIndex, bool value, Vector3? position = null)
+    {
+        foreach (var set in unitSets)
+        {
+            if (set?.type is null || !string.Equals(set.type.Value, unitType.Value, StringComparison.Ordinal))
+                continue;
+            if (unitIndex < 0 || unitIndex >= set.units.Count)
+                continue;
+            var unit = set.units[unitIndex];
+            if (!value)
+            {
+                if (fleetIndex >= 0 && fleetIndex < unit.fleetsAsigned.Count)
+                    unit.fleetsAsigned.RemoveAt(fleetIndex);
+                if (fleetIndex >= 0 && fleetIndex < unit.fleetsPos.Count)
+                    unit.fleetsPos.RemoveAt(fleetIndex);
+            }
+            else if (!unit.fleetsAsigned.Contains(fleetIndex))
+            {
+                unit.fleetsAsigned.Add(fleetIndex);
+                if (position is { } p)
+                    unit.fleetsPos.Add(p);
+            }
+            else if (position is { } p)
+            {
+                // A unit placed before without a position has no entry to overwrite: its position is added instead.
+                if (fleetIndex >= 0 && fleetIndex < unit.fleetsPos.Count)
+                    unit.fleetsPos[fleetIndex] = p;
+                else
+                    unit.fleetsPos.Add(p);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes each live unit's current position into its army unit, found through its kind and army index.
+    /// False at the first unit that cannot be matched or has no stored position; the units before it keep theirs.
+    /// </summary>
+    public bool SaveFromCBuild(GameObjectSet fleet)
+    {
+        foreach (var unitObject in fleet.Items)
+        {
+            if (!EngineObject.IsAlive(unitObject) || unitObject.GetComponent<UnitType>() is not { } unitType)
+                return false;
+            var set = GetArmyUnitSet(unitType.unitInfo);
+            if (set is null || unitType.armyIndex < 0 || unitType.armyIndex >= set.units.Count)
+                return false;
+            var positions = set.units[unitType.armyIndex].fleetsPos;
+            if (positions.Count == 0)
+                return false;
+            positions[0] = unitObject.transform.position;
+        }
+        return true;
+    }
+
+    public bool CaptainOnFleet(int fleetIndex)
+    {
+        foreach (var set in unitSets)
+        {
+            if (set is null || !set.isCaptain)
+                continue;
+            foreach (var unit in set.units)
+            {
+                if (unit.fleetsAsigned.Contains(fleetIndex))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    public void ClearArmyUnitUsage()
+    {
+        foreach (var set in unitSets)
+        {
+            if (set is null)
+                continue;
+            foreach (var unit in set.units)
+            {
+                unit.fleetsAsigned.Clear();
+                unit.fleetsPos.Clear();
+            }
+        }
+    }
+
+    /// <summary>Units in some fleet, captains included; a unit placed without a position counts.</summary>
+    public int UnitsOnFleet()
+    {
+        int count = 0;
+        foreach (var set in unitSets)
+        {
+            if (set is null)
+                continue;
+            foreach (var unit in set.units)
+            {
+                if (unit.fleetsAsigned.Count > 0)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>The identifier of the first placed captain's kind, in set order; none when no captain is placed.</summary>
+    public StringVariable? GetCurrentCaptain()
+    {
+        foreach (var set in unitSets)
+        {
+            if (set is null || !set.isCaptain)
+                continue;
+            foreach (var unit in set.units)
+            {
+                if (unit.fleetsAsigned.Count > 0)
+                    return set.type;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The placed units as "[" + kind id, army index, "_", level, joined by ", " + "]": [a0_2, b1_0]. Identifier and
+    /// index stand together without a separator; analytics reads this text as it is, so it must not change.
+    /// </summary>
+    public string GetUnitsPlacedLevels()
+    {
+        var text = new StringBuilder("[");
+        foreach (var set in unitSets)
+        {
+            if (set is null)
+                continue;
+            for (int i = 0; i < set.units.Count; i++)
+            {
+                var unit = set.units[i];
+                if (unit.fleetsAsigned.Count == 0)
+                    continue;
+                text.Append(set.type?.Value)
+                    .Append(i.ToString(CultureInfo.InvariantCulture))
+                    .Append('_')
+                    .Append(unit.level.ToString(CultureInfo.InvariantCulture))
+                    .Append(", ");
+            }
+        }
+        if (text.Length > 1)
+            text.Length -= 2;
+        return text.Append(']').ToString();
+    }
+
+    /// <summary>Returns to the army of a new game; nothing without one. The caller saves.</summary>
+    public void ResetArmy()
+    {
+        if (initialArmy is not null)
+            unitSets = initialArmy.unitSets.GetClone();
+    }
+
+    public void SaveToDisk()
+    {
+        if (saveSystem is null)
+        {
+            Log.Warning("Could't save " + name + " to disk, save system not found.");
+            return;
+        }
+        saveSystem.SaveScriptable(this, null, savePath, name);
+    }
+
+    public void LoadFromDisk()
+    {
+        if (saveSystem is null)
+        {
+            Log.Warning("Could't load " + name + " from disk, save system not found.");
+            return;
+        }
+        var stored = this;
+        if (!saveSystem.LoadScriptable(ref stored, savePath, name))
+            return;
+        // A document that reads as nothing leaves this army in place; copying it onto itself would first empty
+        // every set and then copy the emptied sets back, losing every unit.
+        if (ReferenceEquals(stored, this))
+            return;
+        CopyStored(stored.unitSets ?? new());
+    }
+
+    // The live sets keep their kinds (the catalogue's own variables) and take only counts and units from the file:
+    // stored kinds are fresh variables that nothing else refers to. Sets are matched by position, which holds as
+    // long as sets are only ever appended.
+    private void CopyStored(List<ArmyUnitSet> storedSets)
+    {
+        foreach (var set in unitSets)
+            set?.units.Clear();
+        if (unitsInfo is not null)
+        {
+            for (int i = unitsInfo.Items.Count - 1; i >= 0; i--)
+            {
+                var info = unitsInfo.Items[i];
+                if (info?.id is null || GetArmyUnitSet(info) is not null)
+                    continue;
+                unitSets.Add(new ArmyUnitSet { type = info.id, isCaptain = info.IsCaptain() });
+            }
+        }
+        int shared = Math.Min(unitSets.Count, storedSets.Count);
+        for (int i = 0; i < shared; i++)
+        {
+            var live = unitSets[i];
+            var stored = storedSets[i];
+            if (live is null || stored is null)
+                continue;
+            live.fragments = stored.fragments;
+            live.order = stored.order;
+            if (stored.units is not null)
+                live.units.AddRange(stored.units.GetClone());
+        }
+    }
+
+    private ArmyUnitSet? SetOf(UnitInfo unit)
+    {
+        var set = GetArmyUnitSet(unit);
+        if (set is null)
+            Log.Warning("Army " + name + " has no unit set for " + unit.name);
+        return set;
+    }
+}
