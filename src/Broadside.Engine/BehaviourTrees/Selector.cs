@@ -1,0 +1,32 @@
+namespace Broadside.Engine.BehaviourTrees;
+
+/// <summary>
+/// Tries its children in order until one does not fail. It remembers the running child: the next tick resumes there
+/// without asking the earlier ones again (see <see cref="ReactiveSelector"/> for one that does). Fails when every
+/// child has; with no children it fails at once.
+/// </summary>
+public sealed class Selector : Composite
+{
+    private int _current;
+
+    public Selector(params Node[] children) : this(null, children)
+    {
+    }
+
+    public Selector(string? name, params Node[] children) : base(name, children)
+    {
+    }
+
+    protected override void OnStart(TreeContext context) => _current = 0;
+
+    protected override Status OnTick(TreeContext context)
+    {
+        for (; _current < children.Length; _current++)
+        {
+            var status = children[_current].Tick(context);
+            if (status != Status.Failure)
+                return status;
+        }
+        return Status.Failure;
+    }
+}

@@ -1,0 +1,31 @@
+namespace Broadside.Engine.BehaviourTrees;
+
+/// <summary>
+/// Runs its children in order until one fails. It remembers the running child: the next tick resumes there without
+/// asking the earlier ones again. Succeeds when every child has; with no children it succeeds at once.
+/// </summary>
+public sealed class Sequence : Composite
+{
+    private int _current;
+
+    public Sequence(params Node[] children) : this(null, children)
+    {
+    }
+
+    public Sequence(string? name, params Node[] children) : base(name, children)
+    {
+    }
+
+    protected override void OnStart(TreeContext context) => _current = 0;
+
+    protected override Status OnTick(TreeContext context)
+    {
+        for (; _current < children.Length; _current++)
+        {
+            var status = children[_current].Tick(context);
+            if (status != Status.Success)
+                return status;
+        }
+        return Status.Success;
+    }
+}
