@@ -15,7 +15,7 @@ public class VersionTests
         GameContent.Unload();
         try
         {
-            GameContent.Load();
+            GameContent.LoadNow();
             var version = BuildVersion.Instance!;
             var executable = typeof(Program).Assembly.GetName().Version!;
             Assert.Equal([executable.Major, executable.Minor, executable.Build], version.ObtainIntArrVersion());

@@ -46,9 +46,13 @@ public class WindowTests
                     titlePixels++;
         Assert.True(titlePixels > 2000, $"the title's cream letters, {titlePixels} pixels");
 
-        var log = File.ReadAllLines(Path.Combine(data, "logs", "broadside.log"));
-        Assert.Single(log, l => l.Contains("WARNING", StringComparison.Ordinal));
-        Assert.Contains("Audio output RaylibAudioOutput is unavailable, sound is off: no sound device could be opened", log.Single(l => l.Contains("WARNING", StringComparison.Ordinal)));
+        // A first run has no save files yet, so each persistent asset warns that it found none; beyond those, the
+        // only warning is the missing sound card.
+        var warnings = File.ReadAllLines(Path.Combine(data, "logs", "broadside.log"))
+            .Where(l => l.Contains("WARNING: ", StringComparison.Ordinal) && !l.Contains("WARNING: Could not load scriptable ", StringComparison.Ordinal))
+            .ToList();
+        Assert.Single(warnings);
+        Assert.Contains("Audio output RaylibAudioOutput is unavailable, sound is off: no sound device could be opened", warnings[0]);
         Directory.Delete(work, true);
     }
 

@@ -30,13 +30,28 @@ public static class GameContent
     /// <summary>The authored catalogue, once it is loaded.</summary>
     public static AssetCatalogue? catalogue { get; private set; }
 
-    /// <summary>Loads content/ strictly; a broken file stops the start with every error listed.</summary>
-    public static AssetCatalogue Load()
+    /// <summary>
+    /// Makes what content refers to by name (sounds, templates), then loads content/ strictly; a broken file stops
+    /// the start with every error listed. Yields progress for the loading bar.
+    /// </summary>
+    public static IEnumerable<float> Load()
     {
         if (catalogue is not null)
-            return catalogue;
-        catalogue = AssetDatabase.Load(root, [typeof(GameContent).Assembly]);
-        return catalogue;
+            yield break;
+        foreach (float p in GameAudio.RenderSounds())
+            yield return 0.8f * p;
+        var named = new Dictionary<string, object>(StringComparer.Ordinal);
+        GameAudio.AddNamedObjects(named);
+        catalogue = AssetDatabase.Load(root, [typeof(GameContent).Assembly], namedObjects: named);
+        yield return 1f;
+    }
+
+    /// <summary>Loads everything at once, for tools and tests.</summary>
+    public static AssetCatalogue LoadNow()
+    {
+        foreach (float _ in Load())
+            Thread.Yield();
+        return catalogue!;
     }
 
     /// <summary>Forgets the catalogue so the next load reads content/ again (tests that change content).</summary>

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Broadside.Engine.Audio;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game.Content;
+using Broadside.Game.Core;
 using Broadside.Game.Persistence;
+using Broadside.Game.Presentation;
 
 namespace Broadside.Game.Scenes;
 
@@ -19,8 +22,9 @@ public static class MainScene
 
     public static IEnumerable<float> Build()
     {
-        var catalogue = GameContent.Load();
-        yield return 0.4f;
+        foreach (float p in GameContent.Load())
+            yield return 0.7f * p;
+        var catalogue = GameContent.catalogue!;
 
         if (catalogue.TryGet<PersistencyReferences>(PersistencyReferencesName, out var persistency))
             persistency.LoadFromDisk();
@@ -34,11 +38,21 @@ public static class MainScene
         camera.fieldOfView = 50f;
         camera.farClipPlane = 900f;
         camera.backgroundColor = HorizonColor;
+        cameraObject.AddComponent<AudioListener>();
+        // Until the camera publishes itself, the scene tells the shared camera variable which camera renders.
+        var cameraVariable = catalogue.Get<CameraVariable>("MainCamera");
+        cameraVariable.camera = camera;
+        cameraVariable.CameraChange();
 
         new GameObject("Sea").AddComponent<WaterSurface>();
         yield return 0.8f;
 
         BuildTitle();
+
+        var music = new GameObject("Music Player").AddComponent<MusicPlayer>();
+        music.camera = cameraVariable;
+        music.audioSources = catalogue.Get<ObjectPool>("MusicPlayers");
+        music.clipsToPlayOnAwake = [catalogue.Get<MusicClip>("MUS_Home")];
         yield return 1f;
     }
 

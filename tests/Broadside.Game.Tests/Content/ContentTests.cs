@@ -13,7 +13,7 @@ public class ContentTests
         try
         {
             // Any broken file fails here with every error of the catalogue listed.
-            var catalogue = GameContent.Load();
+            var catalogue = GameContent.LoadNow();
             Assert.NotNull(catalogue.Get<PersistencyReferences>("PersistencyReferences"));
             var version = BuildVersion.Instance;
             Assert.NotNull(version);
