@@ -87,5 +87,31 @@ public abstract class EngineObject
 
     internal abstract void DestroyNow();
 
+    /// <summary>The first component of the type on an object of a loaded scene, in hierarchy order; for set-up and tests, not per frame.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        var all = FindObjectsOfType<T>(includeInactive);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    /// <summary>Every component of the type on objects of the loaded scenes, in hierarchy order.</summary>
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        var buffer = new List<T>();
+        foreach (var scene in SceneManager.LoadedScenes())
+        {
+            scene.ForEachObject(go =>
+            {
+                if (!includeInactive && !go.activeInHierarchy)
+                    return;
+                buffer.Clear();
+                go.GetComponents(buffer);
+                found.AddRange(buffer);
+            });
+        }
+        return found;
+    }
+
     public override string ToString() => $"{name} ({GetType().Name})";
 }
