@@ -1,0 +1,7 @@
+namespace Broadside.Modules.Analytics;
+
+public enum AdjustEnvironment
+{
+    Sandbox = 0,
+    Production = 1,
+}
