@@ -67,7 +67,7 @@ public sealed class UiRenderer : IDisposable
         switch (graphic)
         {
             case UiImage image:
-                DrawImage(image, screen, Convert.ToRaylib(color));
+                DrawImage(image, screen, scale, Convert.ToRaylib(color));
                 break;
             case Text text:
                 DrawText(text, screen, scale, color);
@@ -79,7 +79,7 @@ public sealed class UiRenderer : IDisposable
     private static Rectangle ToScreen(Rect rect, float scale)
         => new(rect.x * scale, Screen.height - rect.yMax * scale, rect.width * scale, rect.height * scale);
 
-    private void DrawImage(UiImage image, Rectangle dest, Raylib_cs.Color tint)
+    private void DrawImage(UiImage image, Rectangle dest, float scale, Raylib_cs.Color tint)
     {
         if (image.type == ImageType.Filled)
         {
@@ -95,20 +95,39 @@ public sealed class UiRenderer : IDisposable
         var source = SourceOf(image.sprite);
         if (image.type == ImageType.Sliced && image.sprite.border != Vector4.Zero)
         {
-            var b = image.sprite.border;
-            var patch = new NPatchInfo
-            {
-                Source = source,
-                Left = (int)b.X,
-                Bottom = (int)b.Y,
-                Right = (int)b.Z,
-                Top = (int)b.W,
-                Layout = NPatchLayout.NinePatch,
-            };
-            DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, tint);
+            DrawSliced(texture, source, image.sprite.border, dest, scale, tint);
             return;
         }
         DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>
+    /// Nine cells: corners keep their shape, edges stretch one way, the centre both. Borders are canvas units, so
+    /// they shrink with the canvas, and shrink further when the rectangle is smaller than the two borders together.
+    /// </summary>
+    private static void DrawSliced(Texture2D texture, Rectangle source, Vector4 border, Rectangle dest, float scale, Raylib_cs.Color tint)
+    {
+        float l = border.X, b = border.Y, r = border.Z, t = border.W;
+        float sx = scale, sy = scale;
+        if ((l + r) * sx > dest.Width && l + r > 0)
+            sx = dest.Width / (l + r);
+        if ((t + b) * sy > dest.Height && t + b > 0)
+            sy = dest.Height / (t + b);
+        Span<float> srcX = [source.X, source.X + l, source.X + source.Width - r, source.X + source.Width];
+        Span<float> srcY = [source.Y, source.Y + t, source.Y + source.Height - b, source.Y + source.Height];
+        Span<float> dstX = [dest.X, dest.X + l * sx, dest.X + dest.Width - r * sx, dest.X + dest.Width];
+        Span<float> dstY = [dest.Y, dest.Y + t * sy, dest.Y + dest.Height - b * sy, dest.Y + dest.Height];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                float w = dstX[col + 1] - dstX[col], h = dstY[row + 1] - dstY[row];
+                float sw = srcX[col + 1] - srcX[col], sh = srcY[row + 1] - srcY[row];
+                if (w <= 0f || h <= 0f || sw <= 0f || sh <= 0f)
+                    continue;
+                DrawTexturePro(texture, new Rectangle(srcX[col], srcY[row], sw, sh), new Rectangle(dstX[col], dstY[row], w, h), Vector2.Zero, 0f, tint);
+            }
+        }
     }
 
     private void DrawFilled(UiImage image, Rectangle dest, Raylib_cs.Color tint)
@@ -269,7 +288,9 @@ public sealed class UiRenderer : IDisposable
             };
             texture = LoadTextureFromImage(image);
         }
-        SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Interface art is drawn from half to one and a half its size; mipmaps keep the small end from shimmering.
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
         _textures[source] = (texture, source.version);
         return texture;
     }

@@ -27,22 +27,33 @@ public static class GameAudio
     /// </summary>
     public static IEnumerable<float> RenderSounds()
     {
+        var worker = StartRendering();
+        while (!worker.IsCompleted)
+            yield return progress;
+        FinishRendering(worker);
+        yield return 1f;
+    }
+
+    /// <summary>How far the bank's rendering has come, 0 to 1.</summary>
+    public static float progress => _bank is { isBuilt: true } ? 1f : _progress;
+
+    /// <summary>Starts rendering the bank on a worker thread, unless it is rendered already.</summary>
+    public static Task StartRendering()
+    {
         if (_bank is { isBuilt: true })
-            yield break;
+            return Task.CompletedTask;
         var bank = new SoundBank();
         _progress = 0f;
-        var worker = Task.Run(() =>
+        return Task.Run(() =>
         {
             foreach (float p in bank.Build())
                 _progress = p;
+            _bank = bank;
         });
-        while (!worker.IsCompleted)
-            yield return _progress;
-        // Surfaces a synthesis failure here, on the main thread, as the load's own error.
-        worker.GetAwaiter().GetResult();
-        _bank = bank;
-        yield return 1f;
     }
+
+    /// <summary>Waits for the worker and surfaces a synthesis failure here, on the main thread, as the load's own error.</summary>
+    public static void FinishRendering(Task worker) => worker.GetAwaiter().GetResult();
 
     /// <summary>Adds the mixer groups, the audio player template and every clip to what content may name.</summary>
     public static void AddNamedObjects(IDictionary<string, object> named)

@@ -1,5 +1,6 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Rendering;
+using Broadside.Game.Content.Art;
 
 namespace Broadside.Game.Content;
 
@@ -38,13 +39,29 @@ public static class GameContent
     {
         if (catalogue is not null)
             yield break;
-        foreach (float p in GameAudio.RenderSounds())
-            yield return 0.8f * p;
+        // The sounds render on a worker while the art is drawn here, slice by slice; both are pure data, made once.
+        var sounds = GameAudio.StartRendering();
+        if (uiArt is not { isBuilt: true })
+        {
+            var art = new UiArt();
+            foreach (float a in art.Build())
+                yield return 0.7f * GameAudio.progress + 0.2f * a;
+            uiArt = art;
+        }
+        while (!sounds.IsCompleted)
+            yield return 0.7f * GameAudio.progress + 0.2f;
+        GameAudio.FinishRendering(sounds);
+
         var named = new Dictionary<string, object>(StringComparer.Ordinal);
         GameAudio.AddNamedObjects(named);
+        foreach (var name in uiArt.names)
+            named[name] = uiArt.Get(name);
         catalogue = AssetDatabase.Load(root, [typeof(GameContent).Assembly], namedObjects: named);
         yield return 1f;
     }
+
+    /// <summary>The interface's sprites, drawn at load into an atlas.</summary>
+    public static UiArt? uiArt { get; private set; }
 
     /// <summary>Loads everything at once, for tools and tests.</summary>
     public static AssetCatalogue LoadNow()
