@@ -141,6 +141,7 @@ public sealed class GameHost : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdate();
+                Physics.PhysicsWorld.Step(step);
                 foreach (var s in _systems) s.OnFixedStep(step);
             }
             finally
@@ -238,6 +239,7 @@ public sealed class GameHost : IDisposable
         Coroutines.Reset();
         Tweens.Reset();
         Audio.AudioEngine.Reset();
+        Physics.PhysicsWorld.Reset();
         Destroyer.Reset();
         SceneManager.Reset();
         Application.Reset();

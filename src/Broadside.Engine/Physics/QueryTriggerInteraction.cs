@@ -1,0 +1,12 @@
+namespace Broadside.Engine.Physics;
+
+/// <summary>Whether a query reports trigger colliders.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Follow <see cref="Physics.queriesHitTriggers"/> (false unless changed).</summary>
+    UseGlobal = 0,
+
+    Ignore = 1,
+
+    Collide = 2,
+}
