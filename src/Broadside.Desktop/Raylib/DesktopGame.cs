@@ -5,6 +5,7 @@ using Broadside.Engine.Audio;
 using Broadside.Engine.Core;
 using Broadside.Engine.Input;
 using Broadside.Engine.Rendering;
+using Broadside.Engine.UI;
 using Broadside.Game.Scenes;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -42,6 +43,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
         host.AddSystem(new AudioSystem(new RaylibAudioOutput()));
         var renderer = new RaylibRenderer();
         host.AddSystem(new InputSystem(new RaylibInput()));
+        host.AddSystem(new UISystem());
         host.AddSystem(renderer);
         int exitCode = 0;
         try

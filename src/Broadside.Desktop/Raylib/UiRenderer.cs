@@ -48,7 +48,7 @@ public sealed class UiRenderer : IDisposable
             var child = parent.GetChild(i);
             if (!child.gameObject.activeSelf || child is not RectTransform rt)
                 continue;
-            var rect = rt.ComputeRect(parentRect).Offset(new Vector2(rt.localPosition.X, rt.localPosition.Y));
+            var rect = rt.ComputeRect(parentRect);
             _graphics.Clear();
             child.gameObject.GetComponents(_graphics);
             foreach (var g in _graphics)

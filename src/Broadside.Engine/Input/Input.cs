@@ -32,6 +32,23 @@ public static class Input
 
     public static string inputString => _frame.textTyped.ToString();
 
+    /// <summary>The keys that went down this frame, in the order they went down.</summary>
+    public static IReadOnlyList<KeyCode> keysDown => _frame.keysPressed;
+
+    /// <summary>Whether a shift key is held (or went down this frame).</summary>
+    public static bool shiftHeld => GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift);
+
+    /// <summary>Whether a control key is held (or went down this frame).</summary>
+    public static bool controlHeld => GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl);
+
+    /// <summary>The text typed this frame, read without making a string.</summary>
+    internal static System.Text.StringBuilder typedText => _frame.textTyped;
+
+    /// <summary>Presses of the primary button inside this frame, so that a press and release in one frame both count.</summary>
+    internal static int pointerPressCount => _frame.pointerPresses;
+
+    internal static int pointerReleaseCount => _frame.pointerReleases;
+
     public static bool anyKeyDown => _frame.keysPressed.Count > 0 || _frame.pointerPresses > 0;
 
     internal static void Use(InputFrame frame) => _frame = frame;

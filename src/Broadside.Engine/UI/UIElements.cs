@@ -18,4 +18,16 @@ public static class UIElements
     public static GameObject CreateTemplate(string name) => new(name, null, new RectTransform());
 
     public static RectTransform Rect(this GameObject go) => (RectTransform)go.transform;
+
+    /// <summary>The component's RectTransform; fails loudly with the path when the object has a plain transform.</summary>
+    public static RectTransform Rect(this Component component) => component.transform as RectTransform
+        ?? throw new InvalidOperationException($"{component.transform.GetPath()} has no RectTransform");
+
+    /// <summary>Creates an element stretched over its parent (with an inset), as panels and backgrounds are.</summary>
+    public static GameObject CreateStretched(string name, Transform parent, float inset = 0f)
+    {
+        var go = CreateObject(name, parent);
+        go.Rect().Stretch(inset);
+        return go;
+    }
 }
