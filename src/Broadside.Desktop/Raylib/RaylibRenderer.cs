@@ -10,9 +10,17 @@ namespace Broadside.Desktop.Raylib;
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
     private readonly SeaRenderer _sea = new();
-    private readonly UiRenderer _ui = new();
+    private readonly FontCache _fonts = new();
+    private readonly UiRenderer _ui;
     private int _appliedFrameRate = int.MinValue;
     private bool _disposed;
+
+    public RaylibRenderer()
+    {
+        _ui = new UiRenderer(_fonts);
+        // Layout measures with the faces the renderer draws.
+        Engine.UI.Text.measurer = new RaylibTextMeasurer(_fonts);
+    }
 
     public override void OnInput()
     {
@@ -74,5 +82,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         _disposed = true;
         _sea.Dispose();
         _ui.Dispose();
+        _fonts.Dispose();
+        Engine.UI.Text.measurer = Engine.UI.EstimatedTextMeasurer.instance;
     }
 }
