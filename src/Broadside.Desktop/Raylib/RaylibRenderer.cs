@@ -10,6 +10,7 @@ namespace Broadside.Desktop.Raylib;
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
     private readonly SeaRenderer _sea = new();
+    private readonly MeshDrawer _meshes = new();
     private readonly FontCache _fonts = new();
     private readonly UiRenderer _ui;
     private int _appliedFrameRate = int.MinValue;
@@ -67,8 +68,13 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
 
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         BeginMode3D(view);
+        float fogDistance = 340f;
         foreach (var sea in WaterSurface.all)
+        {
             _sea.Draw(sea, position);
+            fogDistance = sea.extent * 0.85f;
+        }
+        _meshes.Draw(position, camera.backgroundColor, fogDistance);
         foreach (var box in Gizmos.boxes)
             DrawCubeWiresV(Convert.ToRaylib(box.center), box.size, Convert.ToRaylib(box.color));
         EndMode3D();
@@ -81,6 +87,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             return;
         _disposed = true;
         _sea.Dispose();
+        _meshes.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
         Engine.UI.Text.measurer = Engine.UI.EstimatedTextMeasurer.instance;
