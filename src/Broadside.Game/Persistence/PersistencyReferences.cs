@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Game.Spells;
 
 namespace Broadside.Game.Persistence;
 
@@ -15,6 +16,10 @@ public class PersistencyReferences : DataAsset
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> _heldFields = new();
 
     public Army? playerArmy;
+
+    public PlayerData? playerData;
+
+    public PlayerSpells? playerSpells;
 
     /// <summary>Loads every held asset from its file, in order.</summary>
     public void LoadFromDisk()
@@ -40,6 +45,12 @@ public class PersistencyReferences : DataAsset
             // Each persistent kind returns to a new game through its own operation, named by its kind.
             case Army army:
                 army.ResetArmy();
+                break;
+            case PlayerData profile:
+                profile.ResetPlayerData();
+                break;
+            case PlayerSpells spells:
+                spells.ResetSpells();
                 break;
             default:
                 break;

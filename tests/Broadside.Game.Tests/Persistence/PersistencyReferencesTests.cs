@@ -30,8 +30,12 @@ public sealed class PersistencyReferencesTests
         Assert.Equal(
         [
             "Persistency references References has no playerArmy to load or reset",
+            "Persistency references References has no playerData to load or reset",
+            "Persistency references References has no playerSpells to load or reset",
             "Persistency references References has no profile to load or reset",
             "Persistency references References has no playerArmy to load or reset",
+            "Persistency references References has no playerData to load or reset",
+            "Persistency references References has no playerSpells to load or reset",
             "Persistency references References has no profile to load or reset",
         ], log.Warnings);
         Assert.Equal(
