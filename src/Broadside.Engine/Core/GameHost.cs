@@ -239,6 +239,9 @@ public sealed class GameHost : IDisposable
         Coroutines.Reset();
         Tweens.Reset();
         Audio.AudioEngine.Reset();
+        Rendering.Camera.ResetAll();
+        Rendering.MeshRenderer.ResetAll();
+        Rendering.WaterSurface.ResetAll();
         Physics.PhysicsWorld.Reset();
         Destroyer.Reset();
         SceneManager.Reset();

@@ -36,4 +36,7 @@ public sealed class Camera : Component
     }
 
     protected internal override void OnDisable() => _all.Remove(this);
+
+    /// <summary>Forgets every registration; a new host starts with none.</summary>
+    internal static void ResetAll() => _all.Clear();
 }

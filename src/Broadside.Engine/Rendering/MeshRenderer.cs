@@ -26,4 +26,7 @@ public sealed class MeshRenderer : Component
     protected internal override void OnEnable() => _all.Add(this);
 
     protected internal override void OnDisable() => _all.Remove(this);
+
+    /// <summary>Forgets every registration; a new host starts with none.</summary>
+    internal static void ResetAll() => _all.Clear();
 }

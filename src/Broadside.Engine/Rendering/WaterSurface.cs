@@ -35,4 +35,7 @@ public sealed class WaterSurface : Component
     protected internal override void OnEnable() => _all.Add(this);
 
     protected internal override void OnDisable() => _all.Remove(this);
+
+    /// <summary>Forgets every registration; a new host starts with none.</summary>
+    internal static void ResetAll() => _all.Clear();
 }
