@@ -14,6 +14,9 @@ public static class Program
           --dev            offer the developer options panel (F1) and the debug shapes (F2)
           --capture DIR    write screenshots of the loader and the main scene into DIR, then quit
           --smoke          quit once the main scene has drawn its first frame, printing the time taken
+          --script STEPS   drive the window from the main scene's first frame, steps separated by ";":
+                           wait FRAMES, click X Y, clickon NAME, key KEY, type TEXT, shot NAME (into the
+                           --capture folder), quit
         """;
 
     public static int Main(string[] args)

@@ -14,6 +14,9 @@ public sealed class DesktopOptions
     /// <summary>--capture DIR: write screenshots of the loader and of the main scene there, then quit.</summary>
     public string? captureDirectory;
 
+    /// <summary>--script STEPS: drive the window from the main scene's first frame (see <see cref="DesktopScript"/>).</summary>
+    public DesktopScript? script;
+
     /// <summary>--smoke: quit once the main scene has drawn its first frame, and print how long that took.</summary>
     public bool smoke;
 
@@ -36,6 +39,9 @@ public sealed class DesktopOptions
                     break;
                 case "--capture":
                     options.captureDirectory = Value(args, ref i);
+                    break;
+                case "--script":
+                    options.script = DesktopScript.Parse(Value(args, ref i));
                     break;
                 case "--smoke":
                     options.smoke = true;

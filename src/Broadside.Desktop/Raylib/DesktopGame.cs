@@ -42,7 +42,8 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
         // Without a sound card the audio engine warns once and mixes into silence; the game goes on.
         host.AddSystem(new AudioSystem(new RaylibAudioOutput()));
         var renderer = new RaylibRenderer();
-        host.AddSystem(new InputSystem(new RaylibInput()));
+        // A scripted run plays only its own pointer and keys, so a stray mouse cannot disturb a window test.
+        host.AddSystem(new InputSystem(options.script is { } script ? script.input : new RaylibInput()));
         host.AddSystem(new UISystem());
         host.AddSystem(renderer);
         int exitCode = 0;
@@ -69,6 +70,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
     private void Loop(GameHost host)
     {
         int loaderCaptures = 0, mainFrames = 0;
+        var shots = new List<string>();
         if (options.captureDirectory is not null)
             Directory.CreateDirectory(options.captureDirectory);
         while (!host.hasQuit)
@@ -82,8 +84,14 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
                 ToggleBorderlessWindowed();
             if (options.developer && IsKeyPressed(KeyboardKey.F2))
                 Gizmos.enabled = !Gizmos.enabled;
-            host.SetPaused(!IsWindowFocused() && !options.smoke && options.captureDirectory is null);
+            host.SetPaused(!IsWindowFocused() && !options.smoke && options.captureDirectory is null && options.script is null);
+            bool scripting = options.script is not null && SceneManager.activeScene?.name == GameScenes.MainSceneName;
+            if (scripting)
+                options.script!.Advance(shots);
             host.RunFrame();
+            foreach (var shot in shots)
+                Capture(Path.Combine(options.captureDirectory ?? ".", shot + ".png"));
+            shots.Clear();
 
             bool inMain = SceneManager.activeScene?.name == GameScenes.MainSceneName;
             if (options.captureDirectory is { } dir)
@@ -98,7 +106,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
                 ReportStartup();
             if (options.smoke && mainFrames == 1)
                 host.Quit();
-            if (options.captureDirectory is { } d && mainFrames == MainCaptureFrame)
+            if (options.captureDirectory is { } d && options.script is null && mainFrames == MainCaptureFrame)
             {
                 Capture(Path.Combine(d, "main.png"));
                 host.Quit();

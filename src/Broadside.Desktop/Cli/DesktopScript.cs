@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using Broadside.Engine.Core;
+using Broadside.Engine.Input;
+using Broadside.Engine.UI;
+
+namespace Broadside.Desktop.Cli;
+
+/// <summary>
+/// A list of steps that drive the window as a player would, for window tests and screenshots: "wait 30; clickon
+/// Fleet Button; shot fleet; key Escape; quit". Steps run one after another from the main scene's first frame;
+/// pointer and keys go through the same input path as the mouse and keyboard.
+/// </summary>
+public sealed class DesktopScript
+{
+    private readonly Queue<string[]> _steps = new();
+    private int _waitFrames;
+
+    private DesktopScript(IEnumerable<string[]> steps)
+    {
+        foreach (var s in steps)
+            _steps.Enqueue(s);
+    }
+
+    /// <summary>The pointer and keys the script plays; merged over the real devices.</summary>
+    public ScriptedInput input { get; } = new();
+
+    /// <summary>Whether the script has moved the pointer, so its position wins over the real mouse.</summary>
+    public bool ownsPointer { get; private set; }
+
+    public bool finished => _steps.Count == 0 && _waitFrames == 0;
+
+    public static DesktopScript Parse(string text)
+    {
+        var steps = new List<string[]>();
+        foreach (var raw in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var words = raw.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            var step = words.Length == 2 ? new[] { words[0], words[1] } : new[] { words[0], "" };
+            Validate(step, raw);
+            steps.Add(step);
+        }
+        return new DesktopScript(steps);
+    }
+
+    private static void Validate(string[] step, string raw)
+    {
+        switch (step[0])
+        {
+            case "wait" when int.TryParse(step[1], NumberStyles.None, CultureInfo.InvariantCulture, out _):
+            case "click" when TryPoint(step[1], out _):
+            case "clickon" when step[1].Length > 0:
+            case "key" when Enum.TryParse<KeyCode>(step[1], out _):
+            case "type":
+            case "shot" when step[1].Length > 0 && step[1].IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !step[1].Contains('.'):
+            case "quit":
+                return;
+            default:
+                throw new UsageException($"The script step \"{raw}\" is not one of: wait FRAMES, click X Y, clickon NAME, key KEY, type TEXT, shot NAME, quit");
+        }
+    }
+
+    /// <summary>Runs the steps due this frame; a "shot" step adds its name to <paramref name="shotsAfterFrame"/>, taken once the frame is drawn.</summary>
+    public void Advance(List<string> shotsAfterFrame)
+    {
+        if (_waitFrames > 0)
+        {
+            _waitFrames--;
+            return;
+        }
+        while (_steps.Count > 0)
+        {
+            var step = _steps.Dequeue();
+            switch (step[0])
+            {
+                case "wait":
+                    _waitFrames = int.Parse(step[1], CultureInfo.InvariantCulture);
+                    return;
+                case "click":
+                    TryPoint(step[1], out var at);
+                    Click(at);
+                    return;
+                case "clickon":
+                    Click(CentreOf(step[1]));
+                    return;
+                case "key":
+                    input.Key(Enum.Parse<KeyCode>(step[1]));
+                    return;
+                case "type":
+                    input.Type(step[1]);
+                    return;
+                case "shot":
+                    shotsAfterFrame.Add(step[1]);
+                    break;
+                case "quit":
+                    Application.Quit();
+                    return;
+            }
+        }
+    }
+
+    private void Click(Vector2 at)
+    {
+        ownsPointer = true;
+        input.Click(at);
+    }
+
+    /// <summary>The window point at the centre of the active interface element of that name.</summary>
+    private static Vector2 CentreOf(string name)
+    {
+        foreach (var rt in EngineObject.FindObjectsOfType<RectTransform>())
+        {
+            if (rt.gameObject.name != name)
+                continue;
+            var corners = new Vector3[4];
+            rt.GetWorldCorners(corners);
+            var centre = (corners[0] + corners[2]) / 2f;
+            return UIDrawList.WorldToWindow(centre);
+        }
+        throw new InvalidOperationException($"The script could not find an active interface element named \"{name}\"");
+    }
+
+    private static bool TryPoint(string text, out Vector2 point)
+    {
+        point = default;
+        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2
+            || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+            return false;
+        point = new Vector2(x, y);
+        return true;
+    }
+}
