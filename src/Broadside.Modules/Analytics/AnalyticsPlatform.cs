@@ -1,14 +1,17 @@
 using Broadside.Engine.Core;
+using Broadside.Modules.UserConsent;
 
 namespace Broadside.Modules.Analytics;
 
 /// <summary>
 /// What the analytics module takes from the platform: the wall clock, the device, the advertising identifier and the
-/// attribution source. The defaults run headless; the desktop and the consent module replace what they provide
-/// before the module starts.
+/// attribution source. The defaults run headless; the desktop replaces what it provides before the module starts.
+/// The advertising identifier comes from the consent module unless a host sets another source.
 /// </summary>
 public static class AnalyticsPlatform
 {
+    private static IAdvertisingIdProvider? m_advertisingIdProvider;
+
     /// <summary>The folder, under the data directory, where the local service clients record their calls.</summary>
     public const string FolderName = "analytics";
 
@@ -16,7 +19,12 @@ public static class AnalyticsPlatform
 
     public static IAnalyticsDevice device { get; set; } = new EngineAnalyticsDevice();
 
-    public static IAdvertisingIdProvider advertisingIdProvider { get; set; } = new DefaultAdvertisingIdProvider();
+    /// <summary>The consent module's identifier source until one is set; setting none goes back to it.</summary>
+    public static IAdvertisingIdProvider advertisingIdProvider
+    {
+        get => m_advertisingIdProvider ?? UserConsentModule.advertisingIdentifier;
+        set => m_advertisingIdProvider = value;
+    }
 
     public static IAttributionSource attributionSource { get; set; } = new FileAttributionSource();
 
@@ -30,7 +38,7 @@ public static class AnalyticsPlatform
     {
         clock = new EngineAnalyticsClock();
         device = new EngineAnalyticsDevice();
-        advertisingIdProvider = new DefaultAdvertisingIdProvider();
+        m_advertisingIdProvider = null;
         attributionSource = new FileAttributionSource();
     }
 }

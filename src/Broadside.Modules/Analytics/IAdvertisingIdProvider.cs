@@ -1,8 +1,8 @@
 namespace Broadside.Modules.Analytics;
 
 /// <summary>
-/// The source of the device's advertising identifier that the analytics start-up waits for. The consent module
-/// provides the real one; <see cref="DefaultAdvertisingIdProvider"/> stands in until it does.
+/// The source of the device's advertising identifier that the analytics start-up waits for: the consent module's
+/// <see cref="UserConsent.AAdvertisingIdentifier"/> unless a host sets another.
 /// </summary>
 public interface IAdvertisingIdProvider
 {
