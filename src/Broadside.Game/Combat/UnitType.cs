@@ -3,7 +3,10 @@ using Broadside.Game.Persistence;
 
 namespace Broadside.Game.Combat;
 
-/// <summary>Which kind a unit is, and which owned army unit it stands for.</summary>
+/// <summary>
+/// Which kind a unit is, and which owned army unit it stands for. Death effects, targetability, whether the unit
+/// counts for the end of a battle, and saving the fleet back to the army all start from here.
+/// </summary>
 public sealed class UnitType : Component
 {
     public UnitInfo? unitInfo;

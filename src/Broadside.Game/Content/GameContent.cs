@@ -54,9 +54,10 @@ public static class GameContent
 
         var named = new Dictionary<string, object>(StringComparer.Ordinal);
         GameAudio.AddNamedObjects(named);
+        Units.UnitTemplates.AddNamedObjects(named);
         foreach (var name in uiArt.names)
             named[name] = uiArt.Get(name);
-        catalogue = AssetDatabase.Load(root, [typeof(GameContent).Assembly], namedObjects: named);
+        catalogue = AssetDatabase.Load(root, [typeof(GameContent).Assembly, typeof(Material).Assembly], namedObjects: named);
         yield return 1f;
     }
 
