@@ -37,10 +37,10 @@ public class WindowTests
         var main = PngImage.Load(Path.Combine(shots, "main.png"));
         var sea = main[640, 690];
         Assert.True(sea.b > sea.r + 20 && sea.b > 60, $"sea below the horizon, got {sea}");
-        var sky = main[30, 30];
+        var sky = main[30, 200];
         Assert.True(sky.b > sky.r && sky.b > 100, $"sky above the horizon, got {sky}");
         int titlePixels = 0;
-        for (int y = 40; y < 200; y++)
+        for (int y = 110; y < 240; y++)
             for (int x = 300; x < 980; x++)
                 if (Near(main[x, y], 0xFF, 0xF4, 0xDA, 30))
                     titlePixels++;

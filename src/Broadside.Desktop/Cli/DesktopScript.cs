@@ -90,8 +90,9 @@ public sealed class DesktopScript
                     input.Type(step[1]);
                     return;
                 case "shot":
+                    // The picture is this frame's; what follows starts with the next frame.
                     shotsAfterFrame.Add(step[1]);
-                    break;
+                    return;
                 case "quit":
                     Application.Quit();
                     return;

@@ -7,6 +7,7 @@ using Broadside.Engine.Input;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game.Scenes;
+using Broadside.Modules.Analytics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -31,6 +32,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
             randomSeed = Environment.TickCount,
         });
         Log.Info($"Broadside {Application.version}, data in {Application.persistentDataPath}");
+        AnalyticsPlatform.clock = new SystemAnalyticsClock();
         _ = args;
 
         RaylibLog.Install();

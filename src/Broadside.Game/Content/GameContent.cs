@@ -57,7 +57,7 @@ public static class GameContent
         Units.UnitTemplates.AddNamedObjects(named);
         foreach (var name in uiArt.names)
             named[name] = uiArt.Get(name);
-        catalogue = AssetDatabase.Load(root, [typeof(GameContent).Assembly, typeof(Material).Assembly], namedObjects: named);
+        catalogue = AssetDatabase.Load(root, [typeof(GameContent).Assembly, typeof(Material).Assembly, typeof(Modules.Analytics.AnalyticsModule).Assembly], namedObjects: named);
         yield return 1f;
     }
 

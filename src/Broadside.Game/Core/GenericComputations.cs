@@ -1,12 +1,16 @@
 using System.Numerics;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Engine.UI;
 
 namespace Broadside.Game.Core;
 
 /// <summary>Small stateless helpers of geometry and numbers shared by every subsystem.</summary>
 public static class GenericComputations
 {
+    // Scratch for GetWorldRect; the interface runs on the main thread only.
+    private static readonly Vector3[] _corners = new Vector3[4];
+
     /// <summary>The point nearest to <paramref name="referencePoint"/>; the first of equals wins; none gives zero.</summary>
     public static Vector3 GetClosestPoint(Vector3 referencePoint, Vector3[] points)
     {
@@ -74,5 +78,17 @@ public static class GenericComputations
         float product = (float)(level * (double)scalingFactor);
         float t = (float)(1f + product);
         return (float)(t * (double)scalingVariable);
+    }
+
+    /// <summary>
+    /// The widget's rectangle in world space: placed at its bottom-left world corner, sized by its own rectangle times
+    /// its world scale (rotation is not followed).
+    /// </summary>
+    public static Rect GetWorldRect(RectTransform rectTransform)
+    {
+        rectTransform.GetWorldCorners(_corners);
+        var size = rectTransform.rect.size;
+        var scale = rectTransform.lossyScale;
+        return new Rect(_corners[0].X, _corners[0].Y, size.X * scale.X, size.Y * scale.Y);
     }
 }

@@ -2,11 +2,12 @@ using System.Numerics;
 using Broadside.Engine.Audio;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
-using Broadside.Engine.UI;
 using Broadside.Game.Content;
+using Broadside.Game.Analytics;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 using Broadside.Game.Presentation;
+using Broadside.Modules.UserConsent;
 
 namespace Broadside.Game.Scenes;
 
@@ -23,12 +24,14 @@ public static class MainScene
     public static IEnumerable<float> Build()
     {
         foreach (float p in GameContent.Load())
-            yield return 0.7f * p;
+            yield return 0.6f * p;
         var catalogue = GameContent.catalogue!;
+        // The consent popups are the module's own screens; they take the game's reading face.
+        UserConsentModule.settings.font = GameContent.bodyFont;
 
         if (catalogue.TryGet<PersistencyReferences>(PersistencyReferencesName, out var persistency))
             persistency.LoadFromDisk();
-        yield return 0.6f;
+        yield return 0.7f;
 
         var cameraObject = new GameObject("Main Camera");
         // Low over the water and looking ahead, so the horizon sits in the upper third under the title.
@@ -45,42 +48,16 @@ public static class MainScene
         cameraVariable.CameraChange();
 
         new GameObject("Sea").AddComponent<WaterSurface>();
-        yield return 0.8f;
+        yield return 0.85f;
 
-        BuildTitle();
+        HomeScreen.Build(catalogue);
 
         var music = new GameObject("Music Player").AddComponent<MusicPlayer>();
         music.camera = cameraVariable;
         music.audioSources = catalogue.Get<ObjectPool>("MusicPlayers");
         music.clipsToPlayOnAwake = [catalogue.Get<MusicClip>("MUS_Home")];
+
+        new GameObject("Analytics Manager").AddComponent<AnalyticsManager>();
         yield return 1f;
-    }
-
-    private static void BuildTitle()
-    {
-        var canvas = Canvas.CreateScreenCanvas("Home Canvas");
-        var title = UIElements.CreateObject("Title", canvas.transform).AddComponent<Text>();
-        var rect = title.rectTransform;
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.anchoredPosition = new Vector2(0f, -70f);
-        rect.sizeDelta = new Vector2(1600f, 240f);
-        title.text = "Broadside";
-        title.font = GameContent.titleFont;
-        title.fontSize = 200f;
-        title.color = Color.FromHex("#FFF4DA");
-        title.outlineWidth = 5f;
-        title.outlineColor = Color.FromHex("#0B2438") with { a = 0.85f };
-
-        var motto = UIElements.CreateObject("Motto", canvas.transform).AddComponent<Text>();
-        rect = motto.rectTransform;
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 1f);
-        rect.pivot = new Vector2(0.5f, 1f);
-        rect.anchoredPosition = new Vector2(0f, -300f);
-        rect.sizeDelta = new Vector2(1400f, 70f);
-        motto.text = "Captain Munchet's fleet awaits your orders";
-        motto.font = GameContent.bodyFont;
-        motto.fontSize = 40f;
-        motto.color = Color.FromHex("#0B2438");
     }
 }

@@ -41,6 +41,8 @@ public sealed class AnalyticsModule : Component
 
     public static bool isInitialized { get; private set; }
 
+    private static GameHost? m_host;
+
     public static AnalyticsModuleSettings? settings { get; private set; }
 
     /// <summary>The running module, if one was started.</summary>
@@ -116,6 +118,12 @@ public sealed class AnalyticsModule : Component
 
     private static async Task InternalInitialize(string? customUserId)
     {
+        // A new host is a new run of the game: whatever an earlier host started is gone with it.
+        if (!ReferenceEquals(m_host, GameHost.current))
+        {
+            ResetStatics();
+            m_host = GameHost.current;
+        }
         // A start-up still under way counts too: a second module would send every event twice.
         if (isInitialized || IsAlive(m_instance))
         {

@@ -1,4 +1,5 @@
 using Broadside.Engine.Assets;
+using Broadside.Engine.Core;
 
 namespace Broadside.Modules.UserConsent;
 
@@ -57,8 +58,9 @@ public static class UserConsentModule
 
     private static void SetUp()
     {
-        if (m_settings is not null)
+        if (m_settings is not null && ReferenceEquals(m_host, GameHost.current))
             return;
+        m_host = GameHost.current;
         var settings = UserConsentSettings.Load();
         if (settings is null)
         {
@@ -73,8 +75,11 @@ public static class UserConsentModule
     }
 
     /// <summary>Forgets the set-up, as a new process would start (tests start each host so).</summary>
+    private static GameHost? m_host;
+
     internal static void ResetStatics()
     {
+        m_host = null;
         m_settings = null;
         m_legalTerms = null;
         m_personalizedAds = null;

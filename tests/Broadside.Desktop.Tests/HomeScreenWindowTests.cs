@@ -1,0 +1,37 @@
+namespace Broadside.Desktop;
+
+public class HomeScreenWindowTests
+{
+    [Fact]
+    public void The_home_screen_switches_views_on_a_click_and_the_exit_popup_quits_on_yes()
+    {
+        using var display = new VirtualDisplay();
+        var work = Directory.CreateTempSubdirectory("broadside-home").FullName;
+        var shots = Path.Combine(work, "shots");
+        const string Script = "wait 40; shot home; clickon Fleet Button; wait 40; shot fleet; key Escape; wait 40; shot exit; "
+            + "clickon Right Button; wait 600; shot still-running";
+
+        var (exitCode, output) = WindowTests.RunGame(display.display, "--data-dir", Path.Combine(work, "data"), "--capture", shots, "--script", Script);
+
+        Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
+        Assert.False(File.Exists(Path.Combine(shots, "still-running.png")), "Yes on the exit popup quits at once");
+
+        var home = PngImage.Load(Path.Combine(shots, "home.png"));
+        var fleet = PngImage.Load(Path.Combine(shots, "fleet.png"));
+        var exit = PngImage.Load(Path.Combine(shots, "exit.png"));
+
+        // The wooden top bar and the wooden Fleet button on the home screen.
+        Assert.True(IsWood(home[640, 50]), $"top bar, got {home[640, 50]}");
+        Assert.True(IsWood(home[200, 600]), $"Fleet button, got {home[200, 600]}");
+        // After the click the menu is gone and the sea shows where the button was.
+        Assert.True(IsSea(fleet[200, 600]), $"sea where the menu was, got {fleet[200, 600]}");
+        // The exit popup's parchment in the middle of the window.
+        var parchment = exit[640, 300];
+        Assert.True(parchment.r > 200 && parchment.g > 180 && parchment.b > 130, $"popup parchment, got {parchment}");
+        Directory.Delete(work, true);
+    }
+
+    private static bool IsWood((byte r, byte g, byte b) p) => p.r > p.g && p.g > p.b && p.r - p.b > 30;
+
+    private static bool IsSea((byte r, byte g, byte b) p) => p.b > p.r + 20;
+}
