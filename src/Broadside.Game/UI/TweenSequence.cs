@@ -110,5 +110,8 @@ public sealed class TweenSequence : Component
         return _totalDuration;
     }
 
-    public static bool IsSequenceActive(TweenSequence? s) => s is not null && s.sequence is { } q && q.IsActive();
+    // Lower case on purpose: the shared operation keeps the name its callers know it by.
+#pragma warning disable IDE1006
+    public static bool isSequenceActive(TweenSequence? s) => s is not null && s.sequence is { } q && q.IsActive();
+#pragma warning restore IDE1006
 }

@@ -149,7 +149,7 @@ public sealed class UIButton : Selectable, IPointerClickHandler, ISubmitHandler
 
     private void KillCurrent()
     {
-        if (TweenSequence.IsSequenceActive(currentAnimation))
+        if (TweenSequence.isSequenceActive(currentAnimation))
             currentAnimation!.Kill();
     }
 }

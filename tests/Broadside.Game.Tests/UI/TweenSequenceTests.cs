@@ -41,7 +41,7 @@ public sealed class TweenSequenceTests
         Assert.Equal(2, heard.Count);
         Assert.StartsWith("0.5 at 0.5", heard[0]);
         Assert.StartsWith("1.0 at 1.0", heard[1]);
-        Assert.False(TweenSequence.IsSequenceActive(sequence));
+        Assert.False(TweenSequence.isSequenceActive(sequence));
         Assert.Null(sequence.GetSequence());
     }
 
