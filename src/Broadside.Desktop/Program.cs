@@ -17,10 +17,16 @@ public static class Program
           --script STEPS   drive the window from the main scene's first frame, steps separated by ";":
                            wait FRAMES, click X Y, clickon NAME, key KEY, type TEXT, shot NAME (into the
                            --capture folder), quit
+        Commands:
+          sim --stage N [--seed S] [--army default|FILE] [--verbose]
+                           fight a stage headless and print its result (sim --help for more)
         """;
 
     public static int Main(string[] args)
     {
+        // The battle simulator never opens a window: it must run where there is no display.
+        if (args is ["sim", .. var simArgs])
+            return SimCommand.Execute(simArgs, Console.Out, Console.Error);
         DesktopOptions options;
         try
         {

@@ -166,10 +166,10 @@ public sealed class MeshDrawer : IDisposable
         var indices = source.triangles;
         for (int t = 0; t < triangles; t++)
         {
-            // Mirroring z turns the winding over; swapping two corners turns it back.
+            // Mirroring z turns the winding over, which is what raylib's counter-clockwise front faces want.
             for (int k = 0; k < 3; k++)
             {
-                int from = indices[t * 3 + (k == 0 ? 0 : 3 - k)];
+                int from = indices[t * 3 + k];
                 int to = t * 3 + k;
                 vertices[to] = Convert.ToRaylib(source.positions[from]);
                 normals[to] = Convert.ToRaylib(source.normals[from]);

@@ -13,12 +13,15 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly MeshDrawer _meshes = new();
     private readonly FontCache _fonts = new();
     private readonly UiRenderer _ui;
+    private readonly ParticleDrawer _particles = new();
+    private readonly WorldCanvasDrawer _worldCanvases;
     private int _appliedFrameRate = int.MinValue;
     private bool _disposed;
 
     public RaylibRenderer()
     {
         _ui = new UiRenderer(_fonts);
+        _worldCanvases = new WorldCanvasDrawer(_ui);
         // Layout measures with the faces the renderer draws.
         Engine.UI.Text.measurer = new RaylibTextMeasurer(_fonts);
     }
@@ -75,9 +78,15 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             fogDistance = sea.extent * 0.85f;
         }
         _meshes.Draw(position, camera.backgroundColor, fogDistance);
+        _particles.Draw(camera);
         foreach (var box in Gizmos.boxes)
             DrawCubeWiresV(Convert.ToRaylib(box.center), box.size, Convert.ToRaylib(box.color));
         EndMode3D();
+        // A widget seen from behind would project mirrored and be culled; widgets are meant to be read from any side.
+        Rlgl.DisableBackfaceCulling();
+        _worldCanvases.Draw(camera, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Frees the GPU resources; must run before the window closes, and runs once.</summary>
@@ -88,6 +97,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         _disposed = true;
         _sea.Dispose();
         _meshes.Dispose();
+        _particles.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
         Engine.UI.Text.measurer = Engine.UI.EstimatedTextMeasurer.instance;

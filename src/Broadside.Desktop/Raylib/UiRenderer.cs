@@ -69,6 +69,8 @@ public sealed class UiRenderer : IDisposable
     private readonly List<TextLine> _lines = new();
     private readonly Shader _effects;
     private readonly int _greyscale, _fillColor, _fillAmount, _shineOn, _shineCentre, _shineWidth, _shineColor, _uvBox;
+    // Set while a world canvas item is drawn: its world space reaches the window through this view.
+    private static Camera3D? _worldView;
     private Rect? _scissor;
     private bool _disposed;
 
@@ -97,22 +99,44 @@ public sealed class UiRenderer : IDisposable
             if (item.canvas.renderMode != RenderMode.ScreenSpaceOverlay || item.color.a <= 0f)
                 continue;
             SetScissor(item.clipped ? item.clipRect : null);
-            switch (item.graphic)
-            {
-                case UiImage image:
-                    DrawImage(image, item);
-                    break;
-                case RawImage raw when raw.texture is not null:
-                    var uv = raw.uvRect;
-                    var tex = TextureOf(raw.texture);
-                    Quad(tex.Id, uv.x, 1f - uv.yMax, uv.xMax, 1f - uv.y, item.rect, item, Convert.ToRaylib(item.color));
-                    break;
-                case Text text:
-                    DrawText(text, item);
-                    break;
-            }
+            DrawItem(item);
         }
         SetScissor(null);
+    }
+
+    /// <summary>
+    /// Draws one item of a world canvas over the frame, its world space seen through <paramref name="view"/>. Call
+    /// outside the 3D pass; the item's font sizes follow how large its units appear on the window.
+    /// </summary>
+    public void DrawProjected(in UIDrawItem item, Camera3D view)
+    {
+        if (item.color.a <= 0f)
+            return;
+        _worldView = view;
+        var projected = item;
+        projected.pixelScale = 1f;
+        var origin = ToWindow(Vector2.Zero, projected);
+        projected.pixelScale = Vector2.Distance(origin, ToWindow(Vector2.UnitY, projected));
+        DrawItem(projected);
+        _worldView = null;
+    }
+
+    private void DrawItem(in UIDrawItem item)
+    {
+        switch (item.graphic)
+        {
+            case UiImage image:
+                DrawImage(image, item);
+                break;
+            case RawImage raw when raw.texture is not null:
+                var uv = raw.uvRect;
+                var tex = TextureOf(raw.texture);
+                Quad(tex.Id, uv.x, 1f - uv.yMax, uv.xMax, 1f - uv.y, item.rect, item, Convert.ToRaylib(item.color));
+                break;
+            case Text text:
+                DrawText(text, item);
+                break;
+        }
     }
 
     private void SetScissor(Rect? clip)
@@ -310,7 +334,10 @@ public sealed class UiRenderer : IDisposable
     }
 
     private static Vector2 ToWindow(Vector2 local, in UIDrawItem item)
-        => UIDrawList.WorldToWindow(Vector3.Transform(new Vector3(local, 0f), item.localToWorld));
+    {
+        var world = Vector3.Transform(new Vector3(local, 0f), item.localToWorld);
+        return _worldView is { } view ? GetWorldToScreen(Convert.ToRaylib(world), view) : UIDrawList.WorldToWindow(world);
+    }
 
     private void DrawText(Text text, in UIDrawItem item)
     {

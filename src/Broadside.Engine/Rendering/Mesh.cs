@@ -5,7 +5,8 @@ namespace Broadside.Engine.Rendering;
 
 /// <summary>
 /// Triangles made by code (hulls, masts, sails, creatures): positions, normals and per-vertex colours in the
-/// engine's axes, three indices a triangle, wound clockwise seen from outside in the engine's left-handed frame.
+/// engine's axes, three indices a triangle, wound so that the face normal of <see cref="AddTriangle"/>,
+/// (c − a) × (b − a), points outward: counter-clockwise seen from outside in the engine's left-handed frame.
 /// The renderer uploads it once and again whenever <see cref="version"/> changes.
 /// </summary>
 public sealed class Mesh

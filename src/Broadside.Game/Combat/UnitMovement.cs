@@ -95,6 +95,7 @@ public sealed class UnitMovement : Component
 
     [NonSerialized] private int _obstacleMask;
     [NonSerialized] private Tween? _limitCall;
+    [NonSerialized] private UnitShooting? _shooting;
 
     public float Force
     {
@@ -272,6 +273,33 @@ public sealed class UnitMovement : Component
             }
         }
         MoveInDirection(Normalized(nearest), Force);
+    }
+
+    /// <summary>
+    /// Turns so that the cannon nearest in angle bears on the current target, and records whether one already does: a
+    /// broadside ship turns its side to the target, a bow gun its bow.
+    /// </summary>
+    public void OrientateCannons()
+    {
+        _shooting ??= GetComponent<UnitShooting>();
+        if (_shooting is null)
+        {
+            Log.Warning("Missing reference to the UnitShooting script, no cannons to orientate");
+            return;
+        }
+        if (_shooting.target is null)
+        {
+            Log.Warning("No target to orientate cannons to");
+            return;
+        }
+        float best = ClosestCannonAngle(_shooting.cannons, _shooting.target.transform.position - transform.position);
+        if (MathF.Abs(best) > Threshold)
+        {
+            ApplyTorque(best);
+            _shooting.cannonsOrientatedToTarget = false;
+        }
+        else
+            _shooting.cannonsOrientatedToTarget = true;
     }
 
     public void OnUnitReachedLimit() => reachedFleetLimit = true;

@@ -5,6 +5,7 @@ using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Game.Combat;
 using Broadside.Game.Core;
+using Broadside.Game.Fleet;
 
 namespace Broadside.Game.Persistence;
 
@@ -114,6 +115,39 @@ public sealed class Army : DataAsset, IPersistent
                 else
                     unit.fleetsPos.Add(p);
             }
+        }
+    }
+
+    /// <summary>
+    /// Appends one member per placed unit (placed in some fleet and with a stored position) to
+    /// <paramref name="cBuild"/>, kinds in set order and units in index order. The game has a single fleet, so
+    /// <paramref name="indexFleet"/> is not read. False at the first kind the catalogue does not know; the members
+    /// appended before it stay.
+    /// </summary>
+    public bool LoadToCBuild(CombatBuild cBuild, int indexFleet)
+    {
+        try
+        {
+            foreach (var set in unitSets)
+            {
+                if (set is null)
+                    continue;
+                for (int i = 0; i < set.units.Count; i++)
+                {
+                    var unit = set.units[i];
+                    if (unit.fleetsAsigned.Count == 0 || unit.fleetsPos.Count == 0)
+                        continue;
+                    if (set.type is null || unitsInfo?.GetItemByID(set.type) is not UnitInfo info)
+                        throw new InvalidOperationException("the catalogue has no unit kind " + set.type?.Value);
+                    cBuild.fleet.Add(new FleetMember(info.unitPrefab, unit.fleetsPos[0], unit.level, i));
+                }
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Could not load army " + name + " into build " + cBuild.name + ": " + e.Message);
+            return false;
         }
     }
 

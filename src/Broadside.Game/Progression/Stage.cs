@@ -1,13 +1,24 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
+using Broadside.Game.Fleet;
+using Broadside.Game.Persistence;
 using Broadside.Game.Presentation;
 
 namespace Broadside.Game.Progression;
 
-/// <summary>One battle of the adventure: its scenery, its description and its music.</summary>
+/// <summary>One battle of the adventure: the enemy fleet, the rewards, the scenery, the description and the music.</summary>
 public sealed class Stage : DataAsset
 {
+    /// <summary>The enemy fleet and spells; the battle spawns a working copy of it, never this build itself.</summary>
+    public CombatBuild? combatBuild;
+
+    /// <summary>Granted in array order on every win of the stage.</summary>
+    public AcquiredItem[] baseReward = [];
+
+    /// <summary>Authored for the map; nothing grants it.</summary>
+    public AcquiredItem[] specialReward = [];
+
     /// <summary>The reward picture shown on the stage's map point.</summary>
     public Sprite? rewardSprite;
 

@@ -1,5 +1,6 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Game.Combat;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 
@@ -41,6 +42,16 @@ public sealed class UnitTemplateData : DataAsset
     public FloatVariable? angularDrag;
 
     public FloatVariable? mass;
+
+    /// <summary>What the kind's shots do; each unit takes its own bound copy.</summary>
+    public CombatEffect? impactEffect;
+
+    public ProjectileType? projectileType;
+
+    public ObjectPool? projectilesPool;
+
+    /// <summary>May fire although an allied unit is in the line of fire (high-arcing guns).</summary>
+    public bool shootOverObstacle;
 
     protected override void OnLoaded() => UnitTemplates.Build(this);
 }

@@ -24,6 +24,7 @@ public static class UnitTemplates
     public const string SloopName = "Sloop";
     public const string BrigName = "Brig";
     public const string FrigateName = "Frigate";
+    public const string BombardName = "Bombard";
 
     /// <summary>The stat copies' listeners: they answer initialisation and level changes before anything else.</summary>
     public const int UnitStatsPriority = 0;
@@ -40,6 +41,8 @@ public static class UnitTemplates
         Register(named, SloopName, Sloop);
         Register(named, BrigName, Brig);
         Register(named, FrigateName, Frigate);
+        Register(named, BombardName, Bombard);
+        CombatTemplates.AddNamedObjects(named);
     }
 
     /// <summary>Builds the template that <paramref name="data"/> completes; each template is built once.</summary>
@@ -52,13 +55,21 @@ public static class UnitTemplates
     }
 
     /// <summary>A light, quick one-master that turns on the spot.</summary>
-    private static void Sloop(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 3.6f, beam: 1.4f, masts: 1);
+    private static void Sloop(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 3.6f, beam: 1.4f, masts: 1, _broadside);
 
     /// <summary>Two masts, the all-rounder.</summary>
-    private static void Brig(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 5f, beam: 1.8f, masts: 2);
+    private static void Brig(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 5f, beam: 1.8f, masts: 2, _broadside);
 
-    /// <summary>A heavy three-master: slow to start and slow to turn, long guns.</summary>
-    private static void Frigate(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 7f, beam: 2.4f, masts: 3);
+    /// <summary>A heavy three-master: slow to start and slow to turn, long guns, and chasers at bow and stern.</summary>
+    private static void Frigate(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 7f, beam: 2.4f, masts: 3, _broadsideAndChasers);
+
+    /// <summary>A squat ketch with one heavy gun on the bow: it points its bow at the enemy and lobs from afar.</summary>
+    private static void Bombard(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 4.4f, beam: 2f, masts: 1, _bowGun);
+
+    // Gun directions in the ship's own coordinates: a ship turns until the one nearest in angle bears.
+    private static readonly Vector3[] _broadside = [Vector3.UnitX, -Vector3.UnitX];
+    private static readonly Vector3[] _broadsideAndChasers = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+    private static readonly Vector3[] _bowGun = [Vector3.UnitZ];
 
     private static void Register(IDictionary<string, object> named, string name, Action<GameObject, UnitTemplateData> build)
     {
@@ -67,7 +78,7 @@ public static class UnitTemplates
         named[name] = template;
     }
 
-    private static void Ship(GameObject unit, UnitTemplateData data, float length, float beam, int masts)
+    private static void Ship(GameObject unit, UnitTemplateData data, float length, float beam, int masts, Vector3[] guns)
     {
         var settings = Require(data.settings, data, nameof(data.settings));
         var info = Require(data.unitInfo, data, nameof(data.unitInfo));
@@ -80,7 +91,7 @@ public static class UnitTemplates
         var hull = Shape(unit, "Hull", "Obstacle", new Vector3(beam, 1f, length), trigger: false);
         // A little larger than the hull, so that a tap near the edge still picks the unit while the fleet is arranged.
         var selection = Shape(unit, "Selection", "Unit", new Vector3(beam + 0.6f, 1f, length + 0.6f), trigger: true);
-        var sails = ShipModel.Build(unit, length, beam, masts);
+        var sails = ShipModel.Build(unit, length, beam, masts, guns);
 
         var type = unit.AddComponent<UnitType>();
         type.unitInfo = info;
@@ -112,9 +123,19 @@ public static class UnitTemplates
         (colliders.gameplayCollider, colliders.fleetConfigurationCollider) = (hull, selection);
         var model = unit.AddComponent<UnitModelReference>();
         (model.meshRenderer, model.sailMaterialIndex) = (sails, 0);
+        // The floating life bar and level badge, well above the tallest mast.
+        Combat.Display.UnitWidget.Attach(unit, 3.2f + length * 0.65f, static name => GameContent.uiArt?.TryGet(name, out var sprite) == true ? sprite : null,
+            GameContent.bodyFont, settings.unitInitialization, settings.levelChange, settings.combatStart, settings.unitDamaged, settings.unitHealed);
+
+        var shooting = unit.AddComponent<UnitShooting>();
+        shooting.impactEffect = Require(data.impactEffect, data, nameof(data.impactEffect));
+        (shooting.range, shooting.cadence, shooting.bulletSpeed) = (data.range, info.cadence, data.bulletSpeed);
+        (shooting.projectileType, shooting.projectilesPool) = (data.projectileType, Require(data.projectilesPool, data, nameof(data.projectilesPool)));
+        (shooting.unitStats, shooting.unitTeam, shooting.shootOverObstacle) = (stats, team, data.shootOverObstacle);
+        shooting.cannons = Cannons(unit, guns);
 
         var tree = unit.AddComponent<BehaviourTreeOwner>();
-        tree.graph = ChaseNearestEnemy;
+        tree.graph = ShipBehaviour;
         // The battle start switches it on; until then the unit is only arranged.
         tree.enabled = false;
         var movement = unit.AddComponent<UnitMovement>();
@@ -130,7 +151,8 @@ public static class UnitTemplates
         Listen(unit, settings.unitInitialization, UnitComponentsPriority)
             .Add(level, static l => l.OnUnitInitialization())
             .Add(life, static l => l.OnUnitInitialization())
-            .Add(movement, static m => m.OnUnitInitialization());
+            .Add(movement, static m => m.OnUnitInitialization())
+            .Add(shooting, static s => s.OnUnitInitialization());
         Listen(unit, settings.levelChange, UnitStatsPriority).Add(stats, static s => s.OnUnitChangeLevel());
         Listen(unit, settings.levelChange, UnitComponentsPriority).Add(life, static l => l.OnUnitChangeLevel());
         ListenInt(unit, Require(settings.unitDamaged, settings, nameof(settings.unitDamaged))).Add(life, static (l, damage) => l.OnUnitDamaged(damage));
@@ -144,17 +166,85 @@ public static class UnitTemplates
     }
 
     /// <summary>
-    /// Until the units can shoot: close in on the nearest enemy, which also carries a unit straight on when none is
-    /// left. Steering is asked every frame, so a push is pending at every physics step.
+    /// Engage the enemy in range: bring a gun to bear, fire, reload. With nobody in range, a unit that has sailed
+    /// through the enemy line comes about first, then every unit closes in on the nearest enemy. Asked every frame, so
+    /// a push is pending at every physics step.
     /// </summary>
-    private static Node ChaseNearestEnemy(BehaviourTreeOwner owner)
+    /// <remarks>
+    /// The target is chosen again on every tick while the guns are brought round, so a sunk or hidden target is
+    /// dropped at once; the reload is never cut short, so the cadence holds even when targets come and go.
+    /// </remarks>
+    private static Node ShipBehaviour(BehaviourTreeOwner owner)
     {
-        var movement = owner.gameObject.RequireComponent<UnitMovement>();
-        return Tree.Action("go to the nearest enemy", () =>
+        var go = owner.gameObject;
+        var movement = go.RequireComponent<UnitMovement>();
+        var shooting = go.RequireComponent<UnitShooting>();
+        var team = go.RequireComponent<UnitTeam>();
+        var board = owner.blackboard;
+        board.Bind(SelectTargetAtRange.TargetsKey, () => team.EnemyFleet);
+        board.Set(SelectTargetAtRange.RangeKey, shooting.range);
+        board.BindField<UnitTargetable?>(SelectTargetAtRange.TargetKey, shooting, nameof(UnitShooting.target));
+        return Tree.ReactiveSelector(
+            Tree.Sequence("engage",
+                Tree.ReactiveSequence(
+                    new SelectTargetAtRange(),
+                    Tree.Action("orientate cannons", () =>
+                    {
+                        movement.OrientateCannons();
+                        return shooting.cannonsOrientatedToTarget ? Status.Success : Status.Running;
+                    })),
+                Tree.Action("shoot", shooting.ShootTarget),
+                Tree.Wait(() => shooting.Cadence)),
+            Tree.Sequence("come about",
+                Tree.Condition("reached the fleet limit", () => movement.reachedFleetLimit),
+                Tree.Action("turn towards the nearest enemy", () =>
+                {
+                    if (!TryNearestEnemy(team, go.transform.position, out var point) || movement.LookAt(point))
+                    {
+                        // Facing the fight again (or nobody left): from here on the unit closes in as usual.
+                        movement.reachedFleetLimit = false;
+                        return Status.Success;
+                    }
+                    return Status.Running;
+                })),
+            Tree.Action("go to the nearest enemy", () =>
+            {
+                movement.GoToNearestEnemy();
+                return Status.Running;
+            }));
+    }
+
+    private static bool TryNearestEnemy(UnitTeam team, Vector3 position, out Vector3 point)
+    {
+        point = default;
+        var enemies = team.EnemyFleet;
+        if (enemies is null)
+            return false;
+        float best = float.MaxValue;
+        for (int i = 0; i < enemies.Count; i++)
         {
-            movement.GoToNearestEnemy();
-            return Status.Running;
-        });
+            var target = enemies[i].GetComponent<UnitTargetable>();
+            if (target is null || !target.isTargetable)
+                continue;
+            var p = target.GetClosestTargetTo(position);
+            float squared = (p - position).LengthSquared();
+            if (squared < best)
+                (best, point) = (squared, p);
+        }
+        return best < float.MaxValue;
+    }
+
+    private static GameObject[] Cannons(GameObject unit, Vector3[] guns)
+    {
+        var cannons = new GameObject[guns.Length];
+        for (int i = 0; i < guns.Length; i++)
+        {
+            var cannon = GameObject.CreateTemplate("Bearing " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            cannon.transform.SetParent(unit.transform, worldPositionStays: false);
+            cannon.transform.localRotation = Rotations.LookRotation(guns[i]);
+            cannons[i] = cannon;
+        }
+        return cannons;
     }
 
     private static Collider Shape(GameObject unit, string name, string layer, Vector3 size, bool trigger)

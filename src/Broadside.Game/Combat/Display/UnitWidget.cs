@@ -1,0 +1,120 @@
+using System.Numerics;
+using Broadside.Engine.Core;
+using Broadside.Engine.Rendering;
+using Broadside.Engine.UI;
+using Broadside.Game.Core;
+
+namespace Broadside.Game.Combat.Display;
+
+/// <summary>
+/// Builds a unit's floating widget under its template: a world canvas a little above the masts holding the level
+/// badge and the life bar over its trailing hit bar. Canvas units are scaled down so the art keeps its pixel sizes.
+/// </summary>
+public static class UnitWidget
+{
+    public const float UnitsPerPixel = 0.012f;
+
+    /// <summary>The priority at which the widget answers the unit's moments: after the life and the level.</summary>
+    public const int ListenerPriority = 2;
+
+    /// <summary>
+    /// Adds the widget and its reference to a unit template and binds them to the unit's moments: initialisation,
+    /// level changes, battle start, damage and healing.
+    /// </summary>
+    public static UnitUIReference Attach(GameObject unit, float height, Func<string, Sprite?> sprites, Font? font,
+        GameEvent? initialization, GameEvent? levelChange, GameEvent? combatStart, GameEventInt? damaged, GameEventInt? healed)
+    {
+        var ui = Build(unit, height, sprites, font);
+        (ui.unitDamaged!.gameEvent, ui.unitHealed!.gameEvent) = (damaged, healed);
+        var reference = unit.AddComponent<UnitUIReference>();
+        (reference.selfUI, reference.unitType, reference.unitLevel) = (ui, unit.GetComponent<UnitType>(), unit.GetComponent<UnitLevel>());
+        (reference.unitTeam, reference.unitLife) = (unit.GetComponent<UnitTeam>(), unit.GetComponent<UnitLife>());
+        Listen(unit, initialization).Add(reference, static r => r.OnUnitInitialization());
+        Listen(unit, levelChange).Add(reference, static r => r.OnUnitChangeLevel());
+        Listen(unit, combatStart).Add(reference, static r => r.OnGameStart());
+        return reference;
+    }
+
+    private static Engine.Events.CallbackList Listen(GameObject unit, GameEvent? gameEvent)
+    {
+        var listener = unit.AddComponent<GameEventListener>();
+        (listener.gameEvent, listener.instance, listener.priority) = (gameEvent, unit, ListenerPriority);
+        return listener.response;
+    }
+
+    /// <summary>Adds the widget and returns its component, inactive until the unit is initialised.</summary>
+    public static UnitUI Build(GameObject unit, float height, Func<string, Sprite?> sprites, Font? font)
+    {
+        var root = GameObject.CreateTemplate("UnitUI");
+        root.transform.SetParent(unit.transform, worldPositionStays: false);
+        root.transform.localPosition = new Vector3(0f, height, 0f);
+        var ui = root.AddComponent<UnitUI>();
+
+        // The widget's forward points at the camera; the canvas inside is turned round so its face does too.
+        var canvasObject = UIElements.CreateTemplate("Canvas");
+        canvasObject.transform.SetParent(root.transform, worldPositionStays: false);
+        canvasObject.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        canvasObject.transform.localScale = new Vector3(UnitsPerPixel, UnitsPerPixel, UnitsPerPixel);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvasObject.Rect().sizeDelta = new Vector2(240f, 64f);
+        ui.canvas = canvas;
+
+        var bars = Child("Lifebar", canvasObject, new Vector2(26f, 0f), new Vector2(180f, 26f));
+        ui.lifebar = bars;
+        ui.lifeBarBackground = Picture(bars, "Background", Vector2.Zero, new Vector2(180f, 26f), sprites(Content.Art.UiSprites.BarFrame), ImageType.Sliced);
+        ui.lifeBarBackground.color = new Color(0.1f, 0.1f, 0.12f, 0.85f);
+        ui.hitBar = Picture(bars, "HitBar", Vector2.Zero, new Vector2(170f, 16f), sprites(Content.Art.UiSprites.BarFillRed), ImageType.Filled);
+        ui.hitBar.color = new Color(1f, 0.92f, 0.75f, 1f);
+        ui.lifeBar = Picture(bars, "LifeBar", Vector2.Zero, new Vector2(170f, 16f), sprites(Content.Art.UiSprites.BarFillGreen), ImageType.Filled);
+
+        var badgeObject = Child("Level", canvasObject, new Vector2(-84f, 0f), new Vector2(60f, 60f));
+        var badge = badgeObject.AddComponent<UnitLevelUI>();
+        badge.unitUIData = Data(sprites);
+        badge.BG = Picture(badgeObject, "BG", Vector2.Zero, new Vector2(60f, 60f), badge.unitUIData.allyLevel, ImageType.Simple);
+        var textObject = Child("Count", badgeObject, Vector2.Zero, new Vector2(60f, 60f));
+        var text = textObject.AddComponent<Text>();
+        (text.font, text.fontSize, text.alignment, text.outlineWidth) = (font, 34f, TextAnchor.MiddleCenter, 2f);
+        text.text = "1";
+        badge.lvlTextCount = text;
+        badge.arrowUp = Picture(badgeObject, "ArrowUp", new Vector2(26f, 26f), new Vector2(30f, 30f), sprites(Content.Art.UiSprites.IconArrowUp), ImageType.Simple);
+        ui.unitLevelUI = badge;
+
+        // The responses refresh the bar; the instance is set to the unit when it is initialised.
+        ui.unitDamaged = root.AddComponent<GameEventIntListener>();
+        ui.unitDamaged.response.Add(ui, static (w, _) => w.UpdateLifeBar());
+        ui.unitHealed = root.AddComponent<GameEventIntListener>();
+        ui.unitHealed.response.Add(ui, static (w, _) => w.UpdateLifeBar());
+        ui.unitDamaged.priority = ListenerPriority;
+        ui.unitHealed.priority = ListenerPriority;
+        root.SetActive(false);
+        return ui;
+    }
+
+    /// <summary>The badge backgrounds: bronze and gold for the player's ships and captain, silver and purple for the enemy's.</summary>
+    public static UnitUIData Data(Func<string, Sprite?> sprites)
+    {
+        var data = Engine.Assets.DataAsset.Create<UnitUIData>("UnitUIData");
+        data.allyLevel = sprites(Content.Art.UiSprites.BadgeBronze);
+        data.allyCaptainLevel = sprites(Content.Art.UiSprites.BadgeGold);
+        data.enemyLevel = sprites(Content.Art.UiSprites.BadgeSilver);
+        data.enemyCaptainLevel = sprites(Content.Art.UiSprites.BadgePurple);
+        return data;
+    }
+
+    private static GameObject Child(string name, GameObject parent, Vector2 position, Vector2 size)
+    {
+        var go = UIElements.CreateTemplate(name);
+        go.transform.SetParent(parent.transform, worldPositionStays: false);
+        var rt = go.Rect();
+        (rt.anchoredPosition, rt.sizeDelta) = (position, size);
+        return go;
+    }
+
+    private static Image Picture(GameObject parent, string name, Vector2 position, Vector2 size, Sprite? sprite, ImageType type)
+    {
+        var image = Child(name, parent, position, size).AddComponent<Image>();
+        (image.sprite, image.type) = (sprite, type);
+        return image;
+    }
+}

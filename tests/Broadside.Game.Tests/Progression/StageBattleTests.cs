@@ -1,0 +1,129 @@
+using System.Numerics;
+using Broadside.Engine.Assets;
+using Broadside.Game.Content;
+using Broadside.Game.Fleet;
+using Broadside.Game.Persistence;
+
+namespace Broadside.Game.Progression;
+
+/// <summary>The authored adventure and its battles fought headless, as the sim command fights them.</summary>
+public sealed class StageBattleTests
+{
+    [Fact]
+    public void The_same_seed_prints_the_same_line_and_the_battle_ends_with_a_result()
+    {
+        string first = StageBattle.Simulate(1, seed: 1).ToString();
+        string second = StageBattle.Simulate(1, seed: 1).ToString();
+
+        Assert.Equal(first, second);
+        Assert.Matches(@"^stage 1 seed 1: (player won in|enemy won in|draw, both fleets sunk, in|draw by timeout after) \d+\.\d s; player \d/3 left.*; enemy \d/2 left", first);
+    }
+
+    [Fact]
+    public void There_is_no_stage_zero_nor_one_past_the_last()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(0, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(11, 1));
+    }
+
+    [Fact]
+    public void The_adventure_has_ten_stages_that_grow_from_two_sloops_to_a_mixed_fleet_of_eight_to_ten()
+    {
+        using var host = new TestHost();
+        GameContent.Unload();
+        var catalogue = GameContent.LoadNow();
+        try
+        {
+            var stages = catalogue.Get<StageSet>("Stages").Items;
+            Assert.Equal(10, stages.Count);
+            Assert.Equal(["Sloop", "Sloop"], stages[0].combatBuild!.fleet.Select(m => m.unit!.name));
+            var last = stages[9].combatBuild!.fleet;
+            Assert.InRange(last.Count, 8, 10);
+            Assert.Equal(3, last.Select(m => m.unit!.name).Distinct().Count());
+            var enemyArea = catalogue.Get<Combat.CombatTeam>("EnemyTeam").fleetArea!;
+            int previous = 0;
+            foreach (var stage in stages)
+            {
+                int strength = stage.combatBuild!.fleet.Sum(m => Value(catalogue, m) * (10 + m.level));
+                Assert.True(strength > previous, $"{stage.name} is no harder than the stage before it");
+                previous = strength;
+                Assert.All(stage.combatBuild.fleet, m => Assert.True(enemyArea.Contains(m.position), $"{stage.name}: {m.position}"));
+                Assert.NotEmpty(stage.baseReward);
+            }
+        }
+        finally
+        {
+            GameContent.Unload();
+        }
+    }
+
+    [Fact]
+    public void The_stage_manager_copies_the_current_build_and_a_win_opens_the_next_stage_until_the_last()
+    {
+        using var host = new TestHost();
+        GameContent.Unload();
+        var catalogue = GameContent.LoadNow();
+        try
+        {
+            var battle = new StageBattle(catalogue, 8);
+            var manager = battle.stagesManager;
+            var stages = manager.stages!.Items;
+            Assert.Equal(stages[8].combatBuild!.fleet, manager.runtimeCombatBuild!.fleet);
+            Assert.Equal(stages[8].combatBuild!.fleet.Count, battle.enemyLoader.team!.allyFleet!.Items.Count);
+
+            manager.gameResult!.Value = -1;
+            manager.OnCombatEnd();
+            Assert.Equal(8, manager.stageIndex!.Value);
+
+            manager.gameResult.Value = 1;
+            manager.OnCombatEnd();
+            manager.OnCombatEnd();
+            Assert.Equal(9, manager.stageIndex.Value);
+            Assert.Equal(9, manager.playerData!.adventureIndex);
+            Assert.Equal(stages[9].combatBuild!.fleet, manager.runtimeCombatBuild.fleet);
+        }
+        finally
+        {
+            GameContent.Unload();
+        }
+    }
+
+    [Fact]
+    public void Every_stage_ends_within_five_minutes_against_a_fleet_that_matches_it()
+    {
+        for (int stage = 0; stage < 10; stage++)
+        {
+            using var host = new TestHost(seed: stage + 1);
+            GameContent.Unload();
+            var catalogue = GameContent.LoadNow();
+            try
+            {
+                var army = MatchingArmy(catalogue, catalogue.Get<StageSet>("Stages").Items[stage].combatBuild!);
+                var result = new StageBattle(catalogue, stage, army).Run(timeLimit: 300f);
+                Assert.False(result.timedOut, result.ToString());
+            }
+            finally
+            {
+                GameContent.Unload();
+            }
+        }
+    }
+
+    /// <summary>The enemy's fleet mirrored into the player's area, one level up: the army a player would bring.</summary>
+    private static Army MatchingArmy(AssetCatalogue catalogue, CombatBuild enemy)
+    {
+        var army = catalogue.Get<Army>("PlayerArmy");
+        foreach (var set in army.unitSets)
+            set.units.Clear();
+        foreach (var member in enemy.fleet)
+        {
+            var info = catalogue.All<UnitInfo>().First(u => u.unitPrefab == member.unit);
+            var set = army.unitSets.First(s => s.type!.Value == info.id!.Value);
+            var position = new Vector3(-member.position.X, 0f, -member.position.Z);
+            set.units.Add(new ArmyUnit { level = member.level + 1, fleetsAsigned = [0], fleetsPos = [position] });
+        }
+        return army;
+    }
+
+    private static int Value(AssetCatalogue catalogue, FleetMember member) => catalogue.Get<UnitInfo>("U_" + member.unit!.name).unitValue!.Value;
+}
