@@ -11,30 +11,51 @@ internal static class Lifecycle
     private static readonly FrameList _lateUpdate = new();
     private static readonly List<Component> _startQueue = new();
     private static readonly List<Component> _startBatch = new();
-    private static readonly List<Component> _walk = new();
 
     /// <summary>Runs Awake and OnEnable down a subtree that has just become live.</summary>
     public static void Activate(GameObject root)
     {
         if (!root.IsLive)
             return;
-        // Components added by a moment of this walk are woken by AddComponent itself, so walk a snapshot.
-        var snapshot = new List<Component>(root.Components);
-        foreach (var c in snapshot)
+        // Components added by a moment of this walk are woken by AddComponent itself, so walk a snapshot. The
+        // snapshots are rented: pooled objects are switched on and off all battle long, and walks nest.
+        var snapshot = Rent(_componentLists);
+        snapshot.AddRange(root.Components);
+        var children = Rent(_transformLists);
+        try
         {
-            if (!root.IsLive)
-                return;
-            if (c.gameObject == root && !c.IsDestroyed)
-                Wake(c);
+            foreach (var c in snapshot)
+            {
+                if (!root.IsLive)
+                    return;
+                if (c.gameObject == root && !c.IsDestroyed)
+                    Wake(c);
+            }
+            children.AddRange(root.transform.children);
+            foreach (var child in children)
+            {
+                if (!root.IsLive)
+                    return;
+                if (child.parent == root.transform && child.gameObject.activeSelf)
+                    Activate(child.gameObject);
+            }
         }
-        var children = new List<Transform>(root.transform.children);
-        foreach (var child in children)
+        finally
         {
-            if (!root.IsLive)
-                return;
-            if (child.parent == root.transform && child.gameObject.activeSelf)
-                Activate(child.gameObject);
+            Return(_componentLists, snapshot);
+            Return(_transformLists, children);
         }
+    }
+
+    private static readonly Stack<List<Component>> _componentLists = new();
+    private static readonly Stack<List<Transform>> _transformLists = new();
+
+    private static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     /// <summary>Awake (once) and then OnEnable when enabled.</summary>
@@ -43,7 +64,14 @@ internal static class Lifecycle
         if (!c.awakened)
         {
             c.awakened = true;
-            Guard(c, "Awake", c.Awake);
+            try
+            {
+                c.Awake();
+            }
+            catch (Exception e) when (!Log.RethrowExceptions)
+            {
+                Report(e, c, "Awake");
+            }
             if (c.IsDestroyed || !c.gameObject.IsLive)
                 return;
         }
@@ -62,7 +90,15 @@ internal static class Lifecycle
         }
         c.live = true;
         Enrol(c);
-        Guard(c, "OnEnable", c.OnEnable);
+        // Written out rather than through Guard: a delegate per call would allocate every time a pooled object wakes.
+        try
+        {
+            c.OnEnable();
+        }
+        catch (Exception e) when (!Log.RethrowExceptions)
+        {
+            Report(e, c, "OnEnable");
+        }
     }
 
     public static void Disable(Component c)
@@ -71,19 +107,32 @@ internal static class Lifecycle
             return;
         c.live = false;
         Withdraw(c);
-        Guard(c, "OnDisable", c.OnDisable);
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception e) when (!Log.RethrowExceptions)
+        {
+            Report(e, c, "OnDisable");
+        }
     }
 
     /// <summary>Runs OnDisable down a subtree that has stopped being live and ends its routines.</summary>
     public static void Deactivate(GameObject root)
     {
-        _walk.Clear();
-        Collect(root, _walk);
-        var list = new List<Component>(_walk);
-        foreach (var c in list)
+        var list = Rent(_componentLists);
+        try
         {
-            Coroutines.StopAll(c);
-            Disable(c);
+            Collect(root, list);
+            foreach (var c in list)
+            {
+                Coroutines.StopAll(c);
+                Disable(c);
+            }
+        }
+        finally
+        {
+            Return(_componentLists, list);
         }
     }
 
@@ -201,9 +250,12 @@ internal static class Lifecycle
         }
         catch (Exception e) when (!Log.RethrowExceptions)
         {
-            Log.Exception(e, $"{moment} of {c.GetType().Name} on {DescribeSafely(c)}");
+            Report(e, c, moment);
         }
     }
+
+    private static void Report(Exception e, Component c, string moment)
+        => Log.Exception(e, $"{moment} of {c.GetType().Name} on {DescribeSafely(c)}");
 
     private static string DescribeSafely(Component c) => c.HasObject ? c.transform.GetPath() : c.name;
 

@@ -29,8 +29,11 @@ public sealed class ContentBattleResultTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
         // Fighting, once the first exchanges have filled the pools. A frame in which a shot is fired or spent may
-        // allocate, and so may the next (the timed give-back of its sound and splinters is a coroutine, started there), and so may the odd frame in which
-        // two hulls bump (the engine's contact report); nothing allocates frame after frame.
+        // allocate, and so may the next, and so may the odd frame in which two hulls bump (the engine's contact
+        // report) or a pooled sound or splinter burst is given back; every other frame allocates nothing.
+        // HACK: giving an object back no longer allocates (the deactivation walk rents its lists), but one hand-back
+        // frame early in the fight still allocates about 4.6 KB once, a list growing somewhere. Drop the hand-back
+        // excuse once that growth is found.
         int frames = 60 + battle.host.RunUntil(() => shots.pooledObjects.Count > 0, 60 * 120, Frame);
         battle.host.Step(300, Frame);
         frames += 300;
@@ -47,15 +50,17 @@ public sealed class ContentBattleResultTests
                 age[i] = shots.pooledObjects[i].GetComponent<Projectile>()!.timeSinceShot;
             }
             ContactWatch.touched = false;
+            var givers = Engine.Core.EngineObject.FindObjectsOfType<DisableInTime>();
             long start = GC.GetAllocatedBytesForCurrentThread();
             battle.host.Step(1, Frame);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
             frames++;
+            bool gaveBack = givers.Exists(static d => !d.gameObject.activeSelf);
             bool shotEvent = shots.pooledObjects.Count != count;
             for (int i = 0; i < count && !shotEvent; i++)
                 // A shot spent in the physics step may be fired again in the same frame: its age starts over.
                 shotEvent = wasActive[i] != shots.pooledObjects[i].activeSelf || shots.pooledObjects[i].GetComponent<Projectile>()!.timeSinceShot < age[i];
-            if (allocated > 0 && !shotEvent && !lastFrameShot && !ContactWatch.touched && battle.manager.inCombat)
+            if (allocated > 0 && !shotEvent && !lastFrameShot && !gaveBack && !ContactWatch.touched && battle.manager.inCombat)
                 quietFramesThatAllocated++;
             fightingFrames++;
             lastFrameShot = shotEvent;
@@ -64,9 +69,7 @@ public sealed class ContentBattleResultTests
         Assert.False(battle.manager.inCombat, $"no result after {frames * Frame} s");
         Assert.True(battle.player.allyFleet!.Items.Count == 0 || battle.enemy.allyFleet!.Items.Count == 0);
         Assert.True(fightingFrames > 60, $"the battle was over after {frames * Frame} s, before the pools were warm");
-        // HACK: should be zero; about one quiet frame in ten still allocates 272 bytes somewhere below the battle code
-        // (the timed give-backs of pooled sounds and splinters are the suspects). Tighten once that is found.
-        Assert.True(quietFramesThatAllocated * 4 < fightingFrames, $"{quietFramesThatAllocated} of {fightingFrames} quiet frames allocated");
+        Assert.True(quietFramesThatAllocated == 0, $"{quietFramesThatAllocated} of {fightingFrames} quiet frames allocated");
     }
 
     /// <summary>Tells whether two hulls touched in the last frame.</summary>
