@@ -1,5 +1,6 @@
 using Broadside.Desktop.Cli;
 using Broadside.Desktop.Raylib;
+using Broadside.Game.Scenes;
 
 namespace Broadside.Desktop;
 
@@ -13,6 +14,8 @@ public static class Program
           --size WxH       start with a window of this size (default 1280x720)
           --dev            offer the developer options panel (F1) and the debug shapes (F2)
           --capture DIR    write screenshots of the loader and the main scene into DIR, then quit
+          --watch N        watch the battle of stage N from the main scene's first frame; home comes
+                           back when it ends
           --smoke          quit once the main scene has drawn its first frame, printing the time taken
           --script STEPS   drive the window from the main scene's first frame, steps separated by ";":
                            wait FRAMES, click X Y, clickon NAME, key KEY, type TEXT, shot NAME (into the
@@ -43,6 +46,7 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        BattleWatcher.requestedStage = options.watchStage;
         return new DesktopGame(options, args).Run();
     }
 }

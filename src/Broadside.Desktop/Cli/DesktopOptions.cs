@@ -20,6 +20,9 @@ public sealed class DesktopOptions
     /// <summary>--smoke: quit once the main scene has drawn its first frame, and print how long that took.</summary>
     public bool smoke;
 
+    /// <summary>--watch N: watch the battle of stage N (from 1) as soon as the main scene is up.</summary>
+    public int? watchStage;
+
     /// <summary>--size WxH: the window's starting size.</summary>
     public int width = 1280;
     public int height = 720;
@@ -46,6 +49,9 @@ public sealed class DesktopOptions
                 case "--smoke":
                     options.smoke = true;
                     break;
+                case "--watch":
+                    options.watchStage = Stage(Value(args, ref i));
+                    break;
                 case "--size":
                     (options.width, options.height) = Size(Value(args, ref i));
                     break;
@@ -61,6 +67,13 @@ public sealed class DesktopOptions
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new UsageException($"{args[i]} needs a value");
         return args[++i];
+    }
+
+    private static int Stage(string text)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int stage) && stage >= 1)
+            return stage;
+        throw new UsageException($"--watch wants a stage number from 1, not \"{text}\"");
     }
 
     private static (int, int) Size(string text)

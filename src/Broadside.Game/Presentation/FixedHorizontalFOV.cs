@@ -29,7 +29,10 @@ public sealed class FixedHorizontalFOV : Component
     protected override void Awake()
     {
         cam ??= GetComponent<Camera>();
-        Resize();
+        // A camera that only sometimes frames by width (the battle view) is built with the fitting switched off:
+        // waking must not move it then.
+        if (enabled)
+            Resize();
     }
 
     protected override void LateUpdate()

@@ -41,12 +41,13 @@ public static class HomeScreen
     private const float ShowSeconds = 0.35f;
 
     /// <summary>Builds both canvases; the home view shows itself once the scene has started.</summary>
-    public static Canvas Build(AssetCatalogue catalogue)
+    public static Canvas Build(AssetCatalogue catalogue, BattleWatcher? watcher = null)
     {
         var kit = new Kit(catalogue);
         var canvas = Canvas.CreateScreenCanvas(CanvasName);
 
         var home = BuildHomeView(canvas.transform, kit, out var menu);
+        BuildBattleButton(home.transform, kit, watcher);
         var places = new[]
         {
             BuildPlaceholderView(canvas.transform, kit, "Fleet", "ViewFleet"),
@@ -179,6 +180,16 @@ public static class HomeScreen
             Tween(title.gameObject, TweenAnimation.AnimationType.Scale, new Vector3(0.85f), Vector3.One, Ease.OutBack),
             Tween(row.gameObject, TweenAnimation.AnimationType.AnchoredMove, new Vector3(0f, -220f, 0f), new Vector3(0f, 60f, 0f), Ease.OutCubic));
         return view;
+    }
+
+    /// <summary>Above the menu's middle: the way into a battle of the profile's current stage.</summary>
+    private static void BuildBattleButton(Transform home, Kit kit, BattleWatcher? watcher)
+    {
+        var menu = (RectTransform)home.Find("Menu")!;
+        var button = MenuButton(menu, "Battle Button", "Battle", UiSprites.ButtonDanger, UiSprites.IconSkull, kit);
+        Place(button.Rect(), new Vector2(0.5f, 1f), new Vector2(0f, MenuButtonSize.Y + 20f), MenuButtonSize);
+        if (watcher is not null)
+            button.OnClick.Add(watcher, static w => w.WatchCurrentStage());
     }
 
     private static RectTransform BuildTopBar(Transform parent, Kit kit)

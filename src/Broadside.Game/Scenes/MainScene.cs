@@ -33,24 +33,29 @@ public static class MainScene
             persistency.LoadFromDisk();
         yield return 0.7f;
 
+        var cameraVariable = catalogue.Get<CameraVariable>("MainCamera");
         var cameraObject = new GameObject("Main Camera");
-        // Low over the water and looking ahead, so the horizon sits in the upper third under the title.
-        cameraObject.transform.position = new Vector3(0f, 14f, -40f);
-        cameraObject.transform.LookAt(new Vector3(0f, 0f, 26f));
+        // Put together asleep, so the camera publishes itself to the shared variable once it is complete.
+        cameraObject.SetActive(false);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 50f;
         camera.farClipPlane = 900f;
         camera.backgroundColor = HorizonColor;
         cameraObject.AddComponent<AudioListener>();
-        // Until the camera publishes itself, the scene tells the shared camera variable which camera renders.
-        var cameraVariable = catalogue.Get<CameraVariable>("MainCamera");
-        cameraVariable.camera = camera;
-        cameraVariable.CameraChange();
+        cameraObject.AddComponent<CameraCache>().cachedCamera = cameraVariable;
+        // The battle's fitting: only while a battle is watched, the home view has a framing of its own.
+        var battleFov = cameraObject.AddComponent<FixedHorizontalFOV>();
+        BattleWatcher.ConfigureFov(battleFov);
+        battleFov.enabled = false;
+        cameraObject.SetActive(true);
+        // Low over the water and looking ahead, so the horizon sits in the upper third under the title.
+        cameraObject.transform.position = new Vector3(0f, 14f, -40f);
+        cameraObject.transform.LookAt(new Vector3(0f, 0f, 26f));
+        camera.fieldOfView = 50f;
 
         new GameObject("Sea").AddComponent<WaterSurface>();
         yield return 0.85f;
 
-        HomeScreen.Build(catalogue);
+        HomeScreen.Build(catalogue, BattleWatcher.Build(catalogue, camera, battleFov));
 
         var music = new GameObject("Music Player").AddComponent<MusicPlayer>();
         music.camera = cameraVariable;

@@ -1,0 +1,238 @@
+using System.Numerics;
+using Broadside.Engine.Assets;
+using Broadside.Engine.Core;
+using Broadside.Engine.Rendering;
+using Broadside.Engine.UI;
+using Broadside.Game.Content;
+using Broadside.Game.Core;
+using Broadside.Game.Persistence;
+using Broadside.Game.Presentation;
+using Broadside.Game.Progression;
+using Broadside.Game.UI;
+
+namespace Broadside.Game.Scenes;
+
+/// <summary>
+/// Lets a stage battle be watched from the main scene: the home view steps aside, the camera rises over both fleet
+/// areas, the fleets spawn and fight, the result is shown for a few seconds, then the fleets go and home comes back.
+/// </summary>
+public sealed class BattleWatcher : Component
+{
+    public const string ObjectName = "Battle Watcher";
+    public const string ResultTextName = "Battle Result Text";
+
+    /// <summary>Seconds the result stays on screen before home comes back.</summary>
+    public float resultSeconds = 3f;
+
+    /// <summary>Where the battle is watched from, and what the camera looks at.</summary>
+    public static readonly Vector3 BattleCameraPosition = new(0f, 30f, -58f);
+    public static readonly Vector3 BattleCameraTarget = new(0f, 0f, -4f);
+
+    /// <summary>
+    /// A stage (from 1) to watch as soon as the main scene runs, asked for before the game starts; taken once.
+    /// </summary>
+    public static int? requestedStage;
+
+    public AssetCatalogue? catalogue;
+    public Camera? cameraObject;
+    public FixedHorizontalFOV? battleFov;
+    public UIViewSet? views;
+    public StringVariable? homeViewId;
+    public GameObject? resultPanel;
+    public Text? resultText;
+
+    public enum Phase
+    {
+        Idle,
+        Spawning,
+        Fighting,
+        ShowingResult,
+    }
+
+    private StageBattle? _battle;
+    private Phase _phase;
+    private float _resultTimer;
+    private int _spawnFrames;
+    private Vector3 _homePosition;
+    private Quaternion _homeRotation;
+    private float _homeFieldOfView;
+
+    public Phase phase => _phase;
+
+    public bool isWatching => _phase != Phase.Idle;
+
+    /// <summary>The battle being watched, while there is one.</summary>
+    public StageBattle? battle => _battle;
+
+    /// <summary>The stage the profile is on, from 1; stage 1 without a profile.</summary>
+    public int CurrentStage()
+    {
+        if (catalogue is not null && catalogue.TryGet<PlayerData>("PlayerData", out var profile))
+            return Math.Clamp(profile.adventureIndex + 1, 1, StageBattle.StageCount(catalogue));
+        return 1;
+    }
+
+    public void WatchCurrentStage() => Watch(CurrentStage());
+
+    /// <summary>Starts watching stage <paramref name="stageNumber"/> (from 1); ignored while a battle is on.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">There is no such stage.</exception>
+    public void Watch(int stageNumber)
+    {
+        if (_phase != Phase.Idle || catalogue is null)
+            return;
+        var army = catalogue.Get<Army>("PlayerArmy");
+        _battle = new StageBattle(catalogue, stageNumber - 1, army);
+        _phase = Phase.Spawning;
+        _spawnFrames = 0;
+        views?.HandleEvent(UIView.UIEventCallType.OnlyHideView, homeViewId);
+        RaiseCamera();
+        Log.Info($"Watching the battle of stage {stageNumber}");
+    }
+
+    protected override void Update()
+    {
+        switch (_phase)
+        {
+            // Home must have come in first: hiding it before it has shown would leave its show to undo the hide.
+            case Phase.Idle when requestedStage is { } stage && (views is null || views.currentView?.id == homeViewId):
+                requestedStage = null;
+                WatchRequested(stage);
+                break;
+            case Phase.Spawning:
+                // The player's fleet spawns in its loader's start; stepping the host from inside a frame is not
+                // allowed, so the battle waits for a later frame instead.
+                if (_battle!.playerLoader.team?.allyFleet is { Items.Count: 0 } && ++_spawnFrames < 30)
+                    return;
+                _battle.StartBattle();
+                _phase = Phase.Fighting;
+                break;
+            case Phase.Fighting:
+                if (_battle!.ended || (_battle.manager.gameTime?.Value ?? 0f) >= StageBattle.DefaultTimeLimit)
+                    ShowResult();
+                break;
+            case Phase.ShowingResult:
+                _resultTimer -= Time.deltaTime;
+                if (_resultTimer <= 0f)
+                    Finish();
+                break;
+        }
+    }
+
+    private void WatchRequested(int stage)
+    {
+        if (catalogue is not null && stage > StageBattle.StageCount(catalogue))
+        {
+            Log.Error($"There is no stage {stage}: the content has {StageBattle.StageCount(catalogue)}");
+            return;
+        }
+        Watch(stage);
+    }
+
+    /// <summary>The banner's words for a result: 1 won, -1 lost, anything else drawn.</summary>
+    public static string ResultWords(StageBattleResult result)
+        => result.timedOut ? "Draw" : result.gameResult switch { > 0 => "Victory!", < 0 => "Defeat", _ => "Draw" };
+
+    private void ShowResult()
+    {
+        var result = _battle!.Result();
+        string words = ResultWords(result);
+        Log.Info($"Battle of stage {result.stage}: {words} after {result.battleTime:0.0} s");
+        if (resultText is not null)
+            resultText.text = words;
+        resultPanel?.SetActive(true);
+        _resultTimer = resultSeconds;
+        _phase = Phase.ShowingResult;
+    }
+
+    private void Finish()
+    {
+        resultPanel?.SetActive(false);
+        var battle = _battle!;
+        foreach (var fleet in new[] { battle.playerLoader.team?.allyFleet, battle.enemyLoader.team?.allyFleet })
+        {
+            if (fleet is null)
+                continue;
+            foreach (var unit in fleet.Items.ToArray())
+                DestroyIfAlive(unit);
+            fleet.Items.Clear();
+        }
+        DestroyIfAlive(battle.playerLoader.gameObject);
+        DestroyIfAlive(battle.enemyLoader.gameObject);
+        DestroyIfAlive(battle.manager.gameObject);
+        DestroyIfAlive(battle.stagesManager.gameObject);
+        _battle = null;
+        _phase = Phase.Idle;
+        LowerCamera();
+        views?.HandleEvent(UIView.UIEventCallType.OnlyShowView, homeViewId);
+    }
+
+    private static void DestroyIfAlive(GameObject? go)
+    {
+        if (go is not null && EngineObject.IsAlive(go))
+            Destroy(go);
+    }
+
+    private void RaiseCamera()
+    {
+        if (cameraObject is null)
+            return;
+        var t = cameraObject.transform;
+        (_homePosition, _homeRotation, _homeFieldOfView) = (t.position, t.rotation, cameraObject.fieldOfView);
+        t.position = BattleCameraPosition;
+        t.LookAt(BattleCameraTarget);
+        if (battleFov is not null)
+        {
+            battleFov.origCamLocalPos = t.localPosition;
+            battleFov.enabled = true;
+            battleFov.Resize();
+        }
+    }
+
+    private void LowerCamera()
+    {
+        if (cameraObject is null)
+            return;
+        if (battleFov is not null)
+            battleFov.enabled = false;
+        var t = cameraObject.transform;
+        (t.position, t.rotation) = (_homePosition, _homeRotation);
+        cameraObject.fieldOfView = _homeFieldOfView;
+    }
+
+    /// <summary>
+    /// The fitting that keeps both fleet areas in view: the battle's width across any window, the camera backing off
+    /// on windows too wide to keep the near area in the vertical view.
+    /// </summary>
+    public static void ConfigureFov(FixedHorizontalFOV fov)
+    {
+        fov.hFov = 62f;
+        // The vertical view at 16:9; wider windows pull the camera back along its sight line.
+        fov.oirgFov = FixedHorizontalFOV.CalcVerticalFOV(62f, 16f / 9f);
+        fov.offsetZ = 14f;
+    }
+
+    /// <summary>Builds the watcher and its result banner in the main scene.</summary>
+    public static BattleWatcher Build(AssetCatalogue catalogue, Camera camera, FixedHorizontalFOV fov)
+    {
+        var canvas = Canvas.CreateScreenCanvas("Battle Canvas", sortingOrder: 5);
+        var panel = UIElements.CreateObject("Battle Result", canvas.transform);
+        var rect = panel.Rect();
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = new Vector2(1000f, 220f);
+        var strip = panel.AddComponent<Image>();
+        strip.sprite = GameContent.uiArt?.Get(Content.Art.UiSprites.Banner);
+        strip.type = ImageType.Sliced;
+        strip.raycastTarget = false;
+        var text = UIElements.CreateObject(ResultTextName, panel.transform).AddComponent<Text>();
+        text.rectTransform.Stretch();
+        (text.font, text.fontSize, text.color, text.alignment) = (GameContent.titleFont, 110f, HomeScreen.Cream, TextAnchor.MiddleCenter);
+        (text.outlineWidth, text.outlineColor, text.raycastTarget) = (4f, HomeScreen.Ink, false);
+        panel.SetActive(false);
+
+        var watcher = new GameObject(ObjectName).AddComponent<BattleWatcher>();
+        (watcher.catalogue, watcher.cameraObject, watcher.battleFov) = (catalogue, camera, fov);
+        (watcher.views, watcher.homeViewId) = (catalogue.Get<UIViewSet>(HomeScreen.ViewSetName), catalogue.Get<StringVariable>("ViewHome"));
+        (watcher.resultPanel, watcher.resultText) = (panel, text);
+        return watcher;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Broadside.Engine.Assets;
+using Broadside.Engine.Audio;
+using Broadside.Engine.Core;
+using Broadside.Engine.Rendering;
+using Broadside.Engine.UI;
+using Broadside.Game.Combat;
+using Broadside.Game.Content;
+using Broadside.Game.Presentation;
+using Broadside.Game.UI;
+
+namespace Broadside.Game.Scenes;
+
+public class BattleWatcherTests
+{
+    [Fact]
+    public void Watching_stage_one_hides_home_fights_shows_the_result_then_clears_the_sea_and_brings_home_back()
+    {
+        using var t = new TestHost();
+        t.host.AddSystem(new AudioSystem(new SilentAudioOutput()));
+        GameContent.Unload();
+        try
+        {
+            GameScenes.Start();
+            t.RunUntil(() => SceneManager.activeScene?.name == GameScenes.MainSceneName, 2000);
+            t.Step(30);
+            var watcher = EngineObject.FindObjectOfType<BattleWatcher>()!;
+            var camera = Camera.main!;
+            var homePose = (camera.transform.position, camera.transform.forward, camera.fieldOfView);
+            var home = watcher.views!.Items.First(v => v.id == watcher.homeViewId);
+            Assert.True(home.gameObject.activeInHierarchy, "home is up before the battle");
+
+            watcher.Watch(1);
+            t.Step(2);
+            Assert.Equal(BattleWatcher.Phase.Fighting, watcher.phase);
+            var battle = watcher.battle!;
+            var units = battle.playerLoader.team!.allyFleet!.Items.Concat(battle.enemyLoader.team!.allyFleet!.Items).ToList();
+            Assert.NotEmpty(battle.playerLoader.team.allyFleet.Items);
+            Assert.NotEmpty(battle.enemyLoader.team.allyFleet.Items);
+            t.Step(30);
+            Assert.False(home.gameObject.activeInHierarchy, "home steps aside for the battle");
+            Assert.True(Vector3.Distance(camera.transform.position, BattleWatcher.BattleCameraPosition) < 20f, $"battle camera at {camera.transform.position}");
+
+            // The widgets of the fighting units are drawn: their world canvases are in the draw list.
+            UIDrawList.Build();
+            var widgetCanvases = UIDrawList.items.Where(i => i.canvas.renderMode == RenderMode.WorldSpace).Select(i => i.canvas).Distinct().Count();
+            Assert.True(widgetCanvases >= units.Count / 2, $"{widgetCanvases} widget canvases drawn for {units.Count} units");
+
+            t.RunUntil(() => watcher.phase == BattleWatcher.Phase.ShowingResult, 30 * 600);
+            Assert.True(watcher.resultPanel!.activeInHierarchy);
+            Assert.Contains(watcher.resultText!.text, new[] { "Victory!", "Defeat", "Draw" });
+            // The result stays up for a while before home comes back.
+            t.Step(60);
+            Assert.Equal(BattleWatcher.Phase.ShowingResult, watcher.phase);
+
+            t.RunUntil(() => watcher.phase == BattleWatcher.Phase.Idle, 30 * 5);
+            t.Step(30);
+            Assert.False(watcher.resultPanel.activeInHierarchy);
+            Assert.All(units, u => Assert.False(EngineObject.IsAlive(u) && u.activeInHierarchy, $"{u.name} is still on the sea"));
+            Assert.Empty(EngineObject.FindObjectsOfType<CombatManager>());
+            Assert.True(home.gameObject.activeInHierarchy, "home is back");
+            Assert.True(Vector3.Distance(camera.transform.position, homePose.position) < 0.01f, $"camera back home, at {camera.transform.position}");
+            Assert.True(Vector3.Dot(camera.transform.forward, homePose.forward) > 0.9999f, $"camera looks ahead again, {camera.transform.forward}");
+            Assert.Equal(homePose.fieldOfView, camera.fieldOfView);
+        }
+        finally
+        {
+            GameContent.Unload();
+            Resources.Clear();
+        }
+    }
+}
