@@ -32,7 +32,11 @@ public sealed class UnitUIReference : Component
         if (acquisitions is null && catalogue?.TryGet<PlayerAcquisitions>("PlayerAcquisitions", out var found) == true)
             acquisitions = found;
         if (selfUI.cachedCamera is null && catalogue?.TryGet<Core.CameraVariable>("MainCamera", out var camera) == true)
+        {
             selfUI.cachedCamera = camera;
+            // The widget woke before it knew the camera; it faces the camera from now on.
+            selfUI.SetCanvasCamera();
+        }
         if (unitLife is not null)
         {
             selfUI.currentLife = unitLife.life;
