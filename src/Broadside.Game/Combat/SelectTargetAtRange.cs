@@ -51,13 +51,16 @@ public sealed class SelectTargetAtRange : ConditionTask
         var position = _agent.position;
         UnitTargetable? target = null;
         float best = float.MaxValue;
-        for (int i = 0; i < targets.Count; i++)
+        float squaredRange = range * range;
+        var candidates = FleetTargetables.Of(targets);
+        for (int i = 0; i < candidates.Length; i++)
         {
-            var candidate = targets[i].GetComponent<UnitTargetable>();
+            var candidate = candidates[i];
             if (candidate is null || !candidate.isTargetable)
                 continue;
-            float squared = (candidate.GetClosestTargetTo(position) - position).LengthSquared();
-            if (squared < best && squared < range * range)
+            if (!candidate.TryClosestTargetWithin(position, MathF.Min(best, squaredRange), out _, out float squared))
+                continue;
+            if (squared < best && squared < squaredRange)
             {
                 best = squared;
                 target = candidate;

@@ -259,17 +259,18 @@ public sealed class UnitMovement : Component
         var position = transform.position;
         var nearest = Vector3.Zero;
         float nearestSquared = float.MaxValue;
-        for (int i = 0; i < enemies.Count; i++)
+        var targets = FleetTargetables.Of(enemies);
+        for (int i = 0; i < targets.Length; i++)
         {
-            var target = enemies[i].GetComponent<UnitTargetable>();
+            var target = targets[i];
             if (target is null || !target.isTargetable)
                 continue;
-            var offset = target.GetClosestTargetTo(position) - position;
-            float squared = offset.LengthSquared();
+            if (!target.TryClosestTargetWithin(position, nearestSquared, out var point, out float squared))
+                continue;
             if (squared < nearestSquared)
             {
                 nearestSquared = squared;
-                nearest = offset;
+                nearest = point - position;
             }
         }
         MoveInDirection(Normalized(nearest), Force);
@@ -338,13 +339,13 @@ public sealed class UnitMovement : Component
             return;
         var heading = initialDirection.Value;
         var position = transform.position;
-        for (int i = 0; i < enemies.Count; i++)
+        var targets = FleetTargetables.Of(enemies);
+        for (int i = 0; i < targets.Length; i++)
         {
-            var enemy = enemies[i];
-            var target = enemy.GetComponent<UnitTargetable>();
+            var target = targets[i];
             if (target is null || !target.isTargetable)
                 continue;
-            if (Mathf.Angle(heading, enemy.transform.position - position) < 90f)
+            if (Mathf.Angle(heading, enemies[i].transform.position - position) < 90f)
                 return;
         }
         traspassedAllEnemyUnits = true;

@@ -221,13 +221,14 @@ public static class UnitTemplates
         if (enemies is null)
             return false;
         float best = float.MaxValue;
-        for (int i = 0; i < enemies.Count; i++)
+        var targets = FleetTargetables.Of(enemies);
+        for (int i = 0; i < targets.Length; i++)
         {
-            var target = enemies[i].GetComponent<UnitTargetable>();
+            var target = targets[i];
             if (target is null || !target.isTargetable)
                 continue;
-            var p = target.GetClosestTargetTo(position);
-            float squared = (p - position).LengthSquared();
+            if (!target.TryClosestTargetWithin(position, best, out var p, out float squared))
+                continue;
             if (squared < best)
                 (best, point) = (squared, p);
         }
