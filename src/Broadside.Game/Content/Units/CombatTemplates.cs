@@ -48,7 +48,9 @@ public static class CombatTemplates
             var type = data.projectileTypes[i];
             var child = GameObject.CreateTemplate(type.name);
             child.transform.SetParent(shot.transform, worldPositionStays: false);
-            child.AddComponent<MeshRenderer>().mesh = Ball(type.name, 0.18f + 0.06f * i, Color.FromHex("#2B2B2B"));
+            // Drawn larger and paler than iron would be: from the battle camera a true-size dark ball vanishes
+            // against the sea, and a shot the player cannot see is a hit the player cannot follow.
+            child.AddComponent<MeshRenderer>().mesh = Ball(type.name, 0.45f + 0.1f * i, Color.FromHex("#F1E7CF"));
             graphics[i] = child.AddComponent<ProjectileGraphic>();
             graphics[i].projectileType = type;
         }
