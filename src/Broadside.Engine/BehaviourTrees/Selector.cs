@@ -5,10 +5,8 @@ namespace Broadside.Engine.BehaviourTrees;
 /// without asking the earlier ones again (see <see cref="ReactiveSelector"/> for one that does). Fails when every
 /// child has; with no children it fails at once.
 /// </summary>
-public sealed class Selector : Composite
+public sealed class Selector : MemoryComposite
 {
-    private int _current;
-
     public Selector(params Node[] children) : this(null, children)
     {
     }
@@ -17,16 +15,5 @@ public sealed class Selector : Composite
     {
     }
 
-    protected override void OnStart(TreeContext context) => _current = 0;
-
-    protected override Status OnTick(TreeContext context)
-    {
-        for (; _current < children.Length; _current++)
-        {
-            var status = children[_current].Tick(context);
-            if (status != Status.Failure)
-                return status;
-        }
-        return Status.Failure;
-    }
+    protected override Status passOn => Status.Failure;
 }

@@ -4,10 +4,8 @@ namespace Broadside.Engine.BehaviourTrees;
 /// Runs its children in order until one fails. It remembers the running child: the next tick resumes there without
 /// asking the earlier ones again. Succeeds when every child has; with no children it succeeds at once.
 /// </summary>
-public sealed class Sequence : Composite
+public sealed class Sequence : MemoryComposite
 {
-    private int _current;
-
     public Sequence(params Node[] children) : this(null, children)
     {
     }
@@ -16,16 +14,5 @@ public sealed class Sequence : Composite
     {
     }
 
-    protected override void OnStart(TreeContext context) => _current = 0;
-
-    protected override Status OnTick(TreeContext context)
-    {
-        for (; _current < children.Length; _current++)
-        {
-            var status = children[_current].Tick(context);
-            if (status != Status.Success)
-                return status;
-        }
-        return Status.Success;
-    }
+    protected override Status passOn => Status.Success;
 }

@@ -269,29 +269,13 @@ public sealed class Army : DataAsset, IPersistent
             unitSets = initialArmy.unitSets.GetClone();
     }
 
-    public void SaveToDisk()
-    {
-        if (saveSystem is null)
-        {
-            Log.Warning("Could't save " + name + " to disk, save system not found.");
-            return;
-        }
-        saveSystem.SaveScriptable(this, null, savePath, name);
-    }
+    public void SaveToDisk() => SaveSystem.Save(this, saveSystem, savePath);
 
     public void LoadFromDisk()
     {
-        if (saveSystem is null)
-        {
-            Log.Warning("Could't load " + name + " from disk, save system not found.");
-            return;
-        }
-        var stored = this;
-        if (!saveSystem.LoadScriptable(ref stored, savePath, name))
-            return;
         // A document that reads as nothing leaves this army in place; copying it onto itself would first empty
         // every set and then copy the emptied sets back, losing every unit.
-        if (ReferenceEquals(stored, this))
+        if (!SaveSystem.TryLoad(this, saveSystem, savePath, out var stored))
             return;
         CopyStored(stored.unitSets ?? new());
     }

@@ -1,5 +1,4 @@
 using Broadside.Engine.Assets;
-using Broadside.Engine.Core;
 
 namespace Broadside.Game.Persistence;
 
@@ -72,26 +71,12 @@ public sealed class PlayerData : DataAsset, IPersistent
         initialTutorialCompleted = false;
     }
 
-    public void SaveToDisk()
-    {
-        if (saveSystem is null)
-        {
-            Log.Warning("Could't save " + name + " to disk, save system not found.");
-            return;
-        }
-        saveSystem.SaveScriptable(this, null, "", name);
-    }
+    public void SaveToDisk() => SaveSystem.Save(this, saveSystem, "");
 
     /// <summary>Takes the stored progress; the item kinds and the save system stay as authored.</summary>
     public void LoadFromDisk()
     {
-        if (saveSystem is null)
-        {
-            Log.Warning("Could't load " + name + " from disk, save system not found.");
-            return;
-        }
-        var stored = this;
-        if (!saveSystem.LoadScriptable(ref stored, "", name) || ReferenceEquals(stored, this))
+        if (!SaveSystem.TryLoad(this, saveSystem, "", out var stored))
             return;
         // A file that names no player ("playerName": null) keeps the current name: every screen that shows the
         // name expects text.

@@ -65,4 +65,33 @@ public sealed class SaveSystem : DataAsset
             return false;
         }
     }
+
+    /// <summary>
+    /// How every persistent asset saves itself: its own file under its own name, or the warning when it has no save
+    /// system.
+    /// </summary>
+    public static void Save(DataAsset asset, SaveSystem? saveSystem, string path)
+    {
+        if (saveSystem is null)
+        {
+            Log.Warning("Could't save " + asset.name + " to disk, save system not found.");
+            return;
+        }
+        saveSystem.SaveScriptable(asset, null, path, asset.name);
+    }
+
+    /// <summary>
+    /// How every persistent asset reads itself back: true with the stored copy in <paramref name="stored"/>; false
+    /// when it has no save system (the warning), the load failed, or the document read as nothing.
+    /// </summary>
+    public static bool TryLoad<T>(T asset, SaveSystem? saveSystem, string path, out T stored) where T : DataAsset
+    {
+        stored = asset;
+        if (saveSystem is null)
+        {
+            Log.Warning("Could't load " + asset.name + " from disk, save system not found.");
+            return false;
+        }
+        return saveSystem.LoadScriptable(ref stored, path, asset.name) && !ReferenceEquals(stored, asset);
+    }
 }

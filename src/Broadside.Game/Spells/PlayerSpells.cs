@@ -16,15 +16,7 @@ public sealed class PlayerSpells : DataAsset, IPersistent
 
     [JsonIgnoreSave] public SaveSystem? saveSystem;
 
-    public void SaveToDisk()
-    {
-        if (saveSystem is null)
-        {
-            Log.Warning("Could't save " + name + " to disk, save system not found.");
-            return;
-        }
-        saveSystem.SaveScriptable(this, null, "", name);
-    }
+    public void SaveToDisk() => SaveSystem.Save(this, saveSystem, "");
 
     /// <summary>
     /// Takes progress and slots from the stored entries, position by position. Kinds stay the live ones: a stored
@@ -32,13 +24,7 @@ public sealed class PlayerSpells : DataAsset, IPersistent
     /// </summary>
     public void LoadFromDisk()
     {
-        if (saveSystem is null)
-        {
-            Log.Warning("Could't load " + name + " from disk, save system not found.");
-            return;
-        }
-        var stored = this;
-        if (!saveSystem.LoadScriptable(ref stored, "", name) || ReferenceEquals(stored, this) || stored.spells is null)
+        if (!SaveSystem.TryLoad(this, saveSystem, "", out var stored) || stored.spells is null)
             return;
         int shared = Math.Min(spells.Count, stored.spells.Count);
         for (int i = 0; i < shared; i++)
