@@ -29,6 +29,9 @@ public sealed class EffectOverTimeCollider : Component
     /// <summary>Seconds; parallel to <see cref="collidingGameObjects"/>.</summary>
     public List<float> cooldowns = new();
 
+    // A world made after the template was built knows the layer again only once it is asked for.
+    protected override void Awake() => _ = CombatLayers.EffectVolume;
+
     protected override void Update()
     {
         if (!isAffectingUnits)
@@ -92,10 +95,14 @@ public sealed class EffectOverTimeCollider : Component
             RemoveAt(index);
     }
 
+    // Switched off, the volume hears of no unit leaving it: switched on again, it starts from who enters then.
+    protected override void OnDisable() => OnDestroy();
+
     protected override void OnDestroy()
     {
         collidingGameObjects.Clear();
         cooldowns.Clear();
+        isAffectingUnits = false;
     }
 
     /// <summary>A unit's shapes sit on children of the object that carries its body and components.</summary>

@@ -92,12 +92,12 @@ public sealed class CombatBuildTests
         army.unitSets[1].units.Add(new ArmyUnit { level = 4, fleetsAsigned = [0], fleetsPos = [new Vector3(3f, 0f, -18f)] });
 
         Assert.True(army.LoadToCBuild(build, 5));
-        Assert.Equal([(0, 0), (0, 0), (4, 2), (0, 0)], build.fleet.Select(m => (m.level, m.armyIndex)));
+        Assert.Equal([(0, 0), (0, 0), (4, 2), (0, 0), (0, 0)], build.fleet.Select(m => (m.level, m.armyIndex)));
         Assert.Equal(content.Template("Brig"), build.fleet[2].unit);
         Assert.Equal(new Vector3(3f, 0f, -18f), build.fleet[2].position);
 
-        var stranger = DataAsset.Create<StringVariable>("U_Galleon_ID");
-        stranger.Value = "U_Galleon";
+        var stranger = DataAsset.Create<StringVariable>("U_Kraken_ID");
+        stranger.Value = "kraken";
         army.unitSets.Insert(1, new ArmyUnitSet { type = stranger, units = [new ArmyUnit { fleetsAsigned = [0], fleetsPos = [Vector3.Zero] }] });
         build.fleet.Clear();
         Assert.False(army.LoadToCBuild(build, 0));
@@ -120,7 +120,8 @@ public sealed class CombatBuildTests
         go.SetActive(true);
         content.host.Step(); // the army's placed units spawn
         var sloop = content.player.allyFleet!.Items[0];
-        Assert.Equal(3, content.player.allyFleet.Items.Count);
+        // Sloop, brig, frigate and the captain.
+        Assert.Equal(4, content.player.allyFleet.Items.Count);
         sloop.transform.position = new Vector3(-9f, 0f, -30f);
 
         persistence.SaveCurrentFleet();

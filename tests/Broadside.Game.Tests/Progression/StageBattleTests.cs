@@ -16,18 +16,18 @@ public sealed class StageBattleTests
         string second = StageBattle.Simulate(1, seed: 1).ToString();
 
         Assert.Equal(first, second);
-        Assert.Matches(@"^stage 1 seed 1: (player won in|enemy won in|draw, both fleets sunk, in|draw by timeout after) \d+\.\d s; player \d/3 left.*; enemy \d/2 left", first);
+        Assert.Matches(@"^stage 1 seed 1: (player won in|enemy won in|draw, both fleets sunk, in|draw by timeout after) \d+\.\d s; player \d/4 left.*; enemy \d/2 left", first);
     }
 
     [Fact]
     public void There_is_no_stage_zero_nor_one_past_the_last()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(0, 1));
-        Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(11, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(21, 1));
     }
 
     [Fact]
-    public void The_adventure_has_ten_stages_that_grow_from_two_sloops_to_a_mixed_fleet_of_eight_to_ten()
+    public void The_adventure_has_twenty_stages_that_grow_from_two_sloops_to_the_dark_captain_and_his_fleet()
     {
         using var host = new TestHost();
         GameContent.Unload();
@@ -35,11 +35,15 @@ public sealed class StageBattleTests
         try
         {
             var stages = catalogue.Get<StageSet>("Stages").Items;
-            Assert.Equal(10, stages.Count);
+            Assert.Equal(20, stages.Count);
             Assert.Equal(["Sloop", "Sloop"], stages[0].combatBuild!.fleet.Select(m => m.unit!.name));
-            var last = stages[9].combatBuild!.fleet;
-            Assert.InRange(last.Count, 8, 10);
-            Assert.Equal(3, last.Select(m => m.unit!.name).Distinct().Count());
+            var tenth = stages[9].combatBuild!.fleet;
+            Assert.InRange(tenth.Count, 8, 10);
+            Assert.Equal(3, tenth.Select(m => m.unit!.name).Distinct().Count());
+            // The second half brings in every creature, the galleon and the mine, and ends on the enemy's captain.
+            var later = stages.Skip(10).SelectMany(s => s.combatBuild!.fleet).Select(m => m.unit!.name).ToHashSet();
+            Assert.Superset(new HashSet<string> { "Shark", "Whale", "Stingray", "Galleon", "AquaticMine", "Spider", "EvilMunchet" }, later);
+            Assert.Contains(stages[19].combatBuild!.fleet, m => m.unit!.name == "EvilMunchet");
             var enemyArea = catalogue.Get<Combat.CombatTeam>("EnemyTeam").fleetArea!;
             int previous = 0;
             foreach (var stage in stages)
@@ -65,22 +69,22 @@ public sealed class StageBattleTests
         var catalogue = GameContent.LoadNow();
         try
         {
-            var battle = new StageBattle(catalogue, 8);
+            var battle = new StageBattle(catalogue, 18);
             var manager = battle.stagesManager;
             var stages = manager.stages!.Items;
-            Assert.Equal(stages[8].combatBuild!.fleet, manager.runtimeCombatBuild!.fleet);
-            Assert.Equal(stages[8].combatBuild!.fleet.Count, battle.enemyLoader.team!.allyFleet!.Items.Count);
+            Assert.Equal(stages[18].combatBuild!.fleet, manager.runtimeCombatBuild!.fleet);
+            Assert.Equal(stages[18].combatBuild!.fleet.Count, battle.enemyLoader.team!.allyFleet!.Items.Count);
 
             manager.gameResult!.Value = -1;
             manager.OnCombatEnd();
-            Assert.Equal(8, manager.stageIndex!.Value);
+            Assert.Equal(18, manager.stageIndex!.Value);
 
             manager.gameResult.Value = 1;
             manager.OnCombatEnd();
             manager.OnCombatEnd();
-            Assert.Equal(9, manager.stageIndex.Value);
-            Assert.Equal(9, manager.playerData!.adventureIndex);
-            Assert.Equal(stages[9].combatBuild!.fleet, manager.runtimeCombatBuild.fleet);
+            Assert.Equal(19, manager.stageIndex.Value);
+            Assert.Equal(19, manager.playerData!.adventureIndex);
+            Assert.Equal(stages[19].combatBuild!.fleet, manager.runtimeCombatBuild.fleet);
         }
         finally
         {
@@ -91,7 +95,7 @@ public sealed class StageBattleTests
     [Fact]
     public void Every_stage_ends_within_five_minutes_against_a_fleet_that_matches_it()
     {
-        for (int stage = 0; stage < 10; stage++)
+        for (int stage = 0; stage < 20; stage++)
         {
             using var host = new TestHost(seed: stage + 1);
             GameContent.Unload();
@@ -117,13 +121,17 @@ public sealed class StageBattleTests
             set.units.Clear();
         foreach (var member in enemy.fleet)
         {
-            var info = catalogue.All<UnitInfo>().First(u => u.unitPrefab == member.unit);
-            var set = army.unitSets.First(s => s.type!.Value == info.id!.Value);
+            var info = Info(catalogue, member);
+            var set = army.unitSets.FirstOrDefault(s => s.type!.Value == info.id!.Value);
+            if (set is null)
+                army.unitSets.Add(set = new ArmyUnitSet { type = info.id, isCaptain = info.IsCaptain(), order = army.unitSets.Count });
             var position = new Vector3(-member.position.X, 0f, -member.position.Z);
             set.units.Add(new ArmyUnit { level = member.level + 1, fleetsAsigned = [0], fleetsPos = [position] });
         }
         return army;
     }
 
-    private static int Value(AssetCatalogue catalogue, FleetMember member) => catalogue.Get<UnitInfo>("U_" + member.unit!.name).unitValue!.Value;
+    private static int Value(AssetCatalogue catalogue, FleetMember member) => Info(catalogue, member).unitValue!.Value;
+
+    private static UnitInfo Info(AssetCatalogue catalogue, FleetMember member) => catalogue.All<UnitInfo>().First(u => u.unitPrefab == member.unit);
 }

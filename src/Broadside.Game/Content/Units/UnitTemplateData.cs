@@ -10,7 +10,7 @@ namespace Broadside.Game.Content.Units;
 /// The authored side of one code-built unit template: the kind and its own stat variables. The template exists
 /// (empty) before content loads, so that the kind can name it; once every asset has its fields, this fills it in.
 /// </summary>
-public sealed class UnitTemplateData : DataAsset
+public class UnitTemplateData : DataAsset
 {
     /// <summary>The template this completes; one of <see cref="UnitTemplates"/>' names.</summary>
     public GameObject? template;
@@ -52,6 +52,12 @@ public sealed class UnitTemplateData : DataAsset
 
     /// <summary>May fire although an allied unit is in the line of fire (high-arcing guns).</summary>
     public bool shootOverObstacle;
+
+    /// <summary>The kind's own numbers that grow with the level, besides its damage (a captain's heal).</summary>
+    public virtual IEnumerable<DataAsset?> OffenceStats() => [];
+
+    /// <summary>The kind's own numbers that every unit copies and no level changes (reaches, timings, energies).</summary>
+    public virtual IEnumerable<DataAsset?> AbilityStats() => [];
 
     protected override void OnLoaded() => UnitTemplates.Build(this);
 }

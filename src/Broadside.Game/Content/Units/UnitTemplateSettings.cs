@@ -20,6 +20,12 @@ public sealed class UnitTemplateSettings : DataAsset
 
     public GameEvent? unitDead;
 
+    /// <summary>Raised for the sender of damage; a captain charges on it.</summary>
+    public GameEventInt? unitDealDamage;
+
+    /// <summary>Raised for a creature or a galleon when it should attack.</summary>
+    public GameEvent? unitAttack;
+
     public GameEvent? combatStart;
 
     public GameEvent? unitReachedLimit;
@@ -39,6 +45,9 @@ public sealed class UnitTemplateSettings : DataAsset
     /// <summary>Thresholds, drags and mass; never scaled.</summary>
     public UnitStatGroup? handling;
 
+    /// <summary>A kind's own reaches, timings and energies; never scaled.</summary>
+    public UnitStatGroup? ability;
+
     public FloatVariable? offenceScaling;
 
     public FloatVariable? defenceScaling;
@@ -52,4 +61,16 @@ public sealed class UnitTemplateSettings : DataAsset
     public FloatVariable? raycastHeight;
 
     public FloatVariable? limitOffset;
+
+    /// <summary>Raised when the player's captain is fully charged.</summary>
+    public GameEvent? playerCaptainCooldownReady;
+
+    /// <summary>Raised when the player's captain fires.</summary>
+    public GameEvent? allyCaptainSpellActivated;
+
+    /// <summary>Where a captain's ability is aimed.</summary>
+    public Vector3Variable? spellPosition;
+
+    /// <summary>The battlefield; its origin's z is the middle line a diving creature crosses.</summary>
+    public BoundsVolume? gameplayLimits;
 }

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Broadside.Engine.Assets;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
-using Broadside.Engine.Events;
-using Broadside.Engine.Physics;
 using Broadside.Game.Combat;
-using Broadside.Game.Core;
 
 namespace Broadside.Game.Content.Units;
 
@@ -25,6 +21,14 @@ public static class UnitTemplates
     public const string BrigName = "Brig";
     public const string FrigateName = "Frigate";
     public const string BombardName = "Bombard";
+    public const string GalleonName = "Galleon";
+    public const string MunchetName = "Munchet";
+    public const string EvilMunchetName = "EvilMunchet";
+    public const string SpiderName = "Spider";
+    public const string SharkName = "Shark";
+    public const string WhaleName = "Whale";
+    public const string StingrayName = "Stingray";
+    public const string MineName = "AquaticMine";
 
     /// <summary>The stat copies' listeners: they answer initialisation and level changes before anything else.</summary>
     public const int UnitStatsPriority = 0;
@@ -42,7 +46,16 @@ public static class UnitTemplates
         Register(named, BrigName, Brig);
         Register(named, FrigateName, Frigate);
         Register(named, BombardName, Bombard);
+        Register(named, GalleonName, GalleonTemplate.Build);
+        Register(named, MunchetName, CaptainTemplates.Munchet);
+        Register(named, EvilMunchetName, CaptainTemplates.EvilMunchet);
+        Register(named, SpiderName, CaptainTemplates.Spider);
+        Register(named, SharkName, CreatureTemplates.Shark);
+        Register(named, WhaleName, CreatureTemplates.Whale);
+        Register(named, StingrayName, CreatureTemplates.Stingray);
+        Register(named, MineName, CreatureTemplates.Mine);
         CombatTemplates.AddNamedObjects(named);
+        CreatureEffects.AddNamedObjects(named);
     }
 
     /// <summary>Builds the template that <paramref name="data"/> completes; each template is built once.</summary>
@@ -80,90 +93,17 @@ public static class UnitTemplates
 
     private static void Ship(GameObject unit, UnitTemplateData data, float length, float beam, int masts, Vector3[] guns)
     {
-        var settings = Require(data.settings, data, nameof(data.settings));
-        var info = Require(data.unitInfo, data, nameof(data.unitInfo));
-
-        var rb = unit.AddComponent<Rigidbody>();
-        rb.mass = Require(data.mass, data, nameof(data.mass)).Value;
-        // Inert until initialised and the battle starts: the loader and the fleet screen place it by hand.
-        rb.constraints = RigidbodyConstraints.FreezeRotation;
-        rb.drag = 9999f;
-        var hull = Shape(unit, "Hull", "Obstacle", new Vector3(beam, 1f, length), trigger: false);
-        // A little larger than the hull, so that a tap near the edge still picks the unit while the fleet is arranged.
-        var selection = Shape(unit, "Selection", "Unit", new Vector3(beam + 0.6f, 1f, length + 0.6f), trigger: true);
-        var sails = ShipModel.Build(unit, length, beam, masts, guns);
-
-        var type = unit.AddComponent<UnitType>();
-        type.unitInfo = info;
-        var stats = unit.AddComponent<UnitStats>();
-        stats.unitStats.Add(Require(settings.offence, settings, nameof(settings.offence)), Stats(info.damage));
-        stats.unitStats.Add(Require(settings.defence, settings, nameof(settings.defence)), Stats(info.maxLife));
-        stats.unitStats.Add(Require(settings.mobility, settings, nameof(settings.mobility)), Stats(info.speed, data.maxRotateSpeed, data.force, data.torque));
-        stats.unitStats.Add(Require(settings.gunnery, settings, nameof(settings.gunnery)), Stats(data.range, info.cadence, data.bulletSpeed));
-        stats.unitStats.Add(Require(settings.handling, settings, nameof(settings.handling)),
-            Stats(data.rotationAngleStopThreshold, data.rotationAdvanceFactor, data.drag, data.angularDrag, data.mass));
-        var level = unit.AddComponent<UnitLevel>();
-        level.levelChange = settings.levelChange;
-        level.unitScalingFactor = info.levelScaling;
-        level.statGroupScalingFactor.Add(settings.offence!, Require(settings.offenceScaling, settings, nameof(settings.offenceScaling)));
-        level.statGroupScalingFactor.Add(settings.defence!, Require(settings.defenceScaling, settings, nameof(settings.defenceScaling)));
-        level.statGroupScalingFactor.Add(settings.mobility!, Require(settings.mobilityScaling, settings, nameof(settings.mobilityScaling)));
-        level.unitType = type;
-        stats.unitLevel = level;
-        unit.AddComponent<UnitStateModifiers>();
-
-        var team = unit.AddComponent<UnitTeam>();
-        var targetable = unit.AddComponent<UnitTargetable>();
-        targetable.unitType = type;
-        // Bow, waist and stern, at deck height: a long hull is in reach as soon as its nearest end is.
-        targetable.localTargets = [new(0f, 0.5f, length * 0.4f), new(0f, 0.5f, 0f), new(0f, 0.5f, -length * 0.4f)];
-        var life = unit.AddComponent<UnitLife>();
-        (life.maxLife, life.unitDead, life.unitStats, life.unitType) = (Require(info.maxLife, info, nameof(info.maxLife)), settings.unitDead, stats, type);
-        var colliders = unit.AddComponent<UnitColliderReference>();
-        (colliders.gameplayCollider, colliders.fleetConfigurationCollider) = (hull, selection);
-        var model = unit.AddComponent<UnitModelReference>();
-        (model.meshRenderer, model.sailMaterialIndex) = (sails, 0);
-        // The floating life bar and level badge, well above the tallest mast.
-        Combat.Display.UnitWidget.Attach(unit, 3.2f + length * 0.65f, static name => GameContent.uiArt?.TryGet(name, out var sprite) == true ? sprite : null,
-            GameContent.bodyFont, settings.unitInitialization, settings.levelChange, settings.combatStart, settings.unitDamaged, settings.unitHealed);
-
-        var shooting = unit.AddComponent<UnitShooting>();
-        shooting.impactEffect = Require(data.impactEffect, data, nameof(data.impactEffect));
-        (shooting.range, shooting.cadence, shooting.bulletSpeed) = (data.range, info.cadence, data.bulletSpeed);
-        (shooting.projectileType, shooting.projectilesPool) = (data.projectileType, Require(data.projectilesPool, data, nameof(data.projectilesPool)));
-        (shooting.unitStats, shooting.unitTeam, shooting.shootOverObstacle) = (stats, team, data.shootOverObstacle);
-        shooting.cannons = Cannons(unit, guns);
-
-        var tree = unit.AddComponent<BehaviourTreeOwner>();
-        tree.graph = ShipBehaviour;
-        // The battle start switches it on; until then the unit is only arranged.
-        tree.enabled = false;
-        var movement = unit.AddComponent<UnitMovement>();
-        movement.maxSpeed = Require(info.speed, info, nameof(info.speed));
-        (movement.maxRotateSpeed, movement.force, movement.torque) = (data.maxRotateSpeed, data.force, data.torque);
-        (movement.rotationAngleStopThreshold, movement.rotationAdvanceFactor) = (data.rotationAngleStopThreshold, data.rotationAdvanceFactor);
-        (movement.drag, movement.angularDrag, movement.mass) = (data.drag, data.angularDrag, data.mass);
-        (movement.obstacleDetectionDistance, movement.obstacleEvasionAngle) = (settings.obstacleDetectionDistance, settings.obstacleEvasionAngle);
-        (movement.raycastHeight, movement.limitOffset, movement.unitReachedLimit) = (settings.raycastHeight, settings.limitOffset, settings.unitReachedLimit);
-        (movement.rb, movement.unitStats, movement.unitTeam, movement.behaviourTree) = (rb, stats, team, tree);
-
-        Listen(unit, settings.unitInitialization, UnitStatsPriority).Add(stats, static s => s.OnUnitInitialization());
-        Listen(unit, settings.unitInitialization, UnitComponentsPriority)
-            .Add(level, static l => l.OnUnitInitialization())
-            .Add(life, static l => l.OnUnitInitialization())
-            .Add(movement, static m => m.OnUnitInitialization())
-            .Add(shooting, static s => s.OnUnitInitialization());
-        Listen(unit, settings.levelChange, UnitStatsPriority).Add(stats, static s => s.OnUnitChangeLevel());
-        Listen(unit, settings.levelChange, UnitComponentsPriority).Add(life, static l => l.OnUnitChangeLevel());
-        ListenInt(unit, Require(settings.unitDamaged, settings, nameof(settings.unitDamaged))).Add(life, static (l, damage) => l.OnUnitDamaged(damage));
-        ListenInt(unit, Require(settings.unitHealed, settings, nameof(settings.unitHealed))).Add(life, static (l, heal) => l.OnUnitHealed(heal));
-        Listen(unit, settings.unitDead, UnitComponentsPriority).Add(life, static l => l.OnUnitDeath());
-        Listen(unit, settings.unitReachedLimit, UnitComponentsPriority).Add(movement, static m => m.OnUnitReachedLimit());
-        Listen(unit, settings.combatStart, UnitComponentsPriority)
-            .Add(movement, static m => m.OnGameStart())
-            .Add(colliders, static c => c.SetGameplayCollider())
-            .Add(tree, static t => t.enabled = true);
+        var body = UnitBody.Build(unit, data, ShipShape(length, beam), u => ShipModel.Build(u, length, beam, masts, guns));
+        body.AddShooting(guns);
+        body.tree!.graph = ShipBehaviour;
     }
+
+    /// <summary>
+    /// A ship's footprint: the hull's box, bow, waist and stern target points at deck height (a long hull is in reach
+    /// as soon as its nearest end is), and the widget well above the tallest mast.
+    /// </summary>
+    internal static UnitBody.Shape ShipShape(float length, float beam)
+        => new(new Vector3(beam, 1f, length), [new(0f, 0.5f, length * 0.4f), new(0f, 0.5f, 0f), new(0f, 0.5f, -length * 0.4f)], 3.2f + length * 0.65f);
 
     /// <summary>
     /// Engage the enemy in range: bring a gun to bear, fire, reload. With nobody in range, a unit that has sailed
@@ -174,7 +114,7 @@ public static class UnitTemplates
     /// The target is chosen again on every tick while the guns are brought round, so a sunk or hidden target is
     /// dropped at once; the reload is never cut short, so the cadence holds even when targets come and go.
     /// </remarks>
-    private static Node ShipBehaviour(BehaviourTreeOwner owner)
+    internal static Node ShipBehaviour(BehaviourTreeOwner owner)
     {
         var go = owner.gameObject;
         var movement = go.RequireComponent<UnitMovement>();
@@ -199,7 +139,7 @@ public static class UnitTemplates
                 Tree.Condition("reached the fleet limit", () => movement.reachedFleetLimit),
                 Tree.Action("turn towards the nearest enemy", () =>
                 {
-                    if (!TryNearestEnemy(team, go.transform.position, out var point) || movement.LookAt(point))
+                    if (NearestEnemy(team, go.transform.position, out var point) is null || movement.LookAt(point))
                     {
                         // Facing the fight again (or nobody left): from here on the unit closes in as usual.
                         movement.reachedFleetLimit = false;
@@ -214,13 +154,15 @@ public static class UnitTemplates
             }));
     }
 
-    private static bool TryNearestEnemy(UnitTeam team, Vector3 position, out Vector3 point)
+    /// <summary>The targetable enemy with the nearest target point, and that point; null when there is none.</summary>
+    internal static UnitTargetable? NearestEnemy(UnitTeam team, Vector3 position, out Vector3 point)
     {
         point = default;
         var enemies = team.EnemyFleet;
         if (enemies is null)
-            return false;
+            return null;
         float best = float.MaxValue;
+        UnitTargetable? nearest = null;
         var targets = FleetTargetables.Of(enemies);
         for (int i = 0; i < targets.Length; i++)
         {
@@ -230,56 +172,8 @@ public static class UnitTemplates
             if (!target.TryClosestTargetWithin(position, best, out var p, out float squared))
                 continue;
             if (squared < best)
-                (best, point) = (squared, p);
+                (best, point, nearest) = (squared, p, target);
         }
-        return best < float.MaxValue;
+        return nearest;
     }
-
-    private static GameObject[] Cannons(GameObject unit, Vector3[] guns)
-    {
-        var cannons = new GameObject[guns.Length];
-        for (int i = 0; i < guns.Length; i++)
-        {
-            var cannon = GameObject.CreateTemplate("Bearing " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            cannon.transform.SetParent(unit.transform, worldPositionStays: false);
-            cannon.transform.localRotation = Rotations.LookRotation(guns[i]);
-            cannons[i] = cannon;
-        }
-        return cannons;
-    }
-
-    private static Collider Shape(GameObject unit, string name, string layer, Vector3 size, bool trigger)
-    {
-        var child = GameObject.CreateTemplate(name);
-        child.layer = LayerMask.NameToLayer(layer);
-        child.transform.SetParent(unit.transform, worldPositionStays: false);
-        var box = child.AddComponent<BoxCollider>();
-        (box.size, box.center, box.isTrigger) = (size, new Vector3(0f, size.Y / 2f, 0f), trigger);
-        return box;
-    }
-
-    private static ScriptableListStorage Stats(params DataAsset?[] variables)
-    {
-        var storage = new ScriptableListStorage();
-        foreach (var variable in variables)
-            storage.list.Add(variable ?? throw new InvalidOperationException("A unit stat variable is missing"));
-        return storage;
-    }
-
-    private static CallbackList Listen(GameObject unit, GameEvent? gameEvent, int priority)
-    {
-        var listener = unit.AddComponent<GameEventListener>();
-        (listener.gameEvent, listener.instance, listener.priority) = (gameEvent, unit, priority);
-        return listener.response;
-    }
-
-    private static CallbackList<IntVariable> ListenInt(GameObject unit, GameEventInt gameEvent)
-    {
-        var listener = unit.AddComponent<GameEventIntListener>();
-        (listener.gameEvent, listener.instance, listener.priority) = (gameEvent, unit, UnitComponentsPriority);
-        return listener.response;
-    }
-
-    private static T Require<T>(T? value, DataAsset owner, string field) where T : class
-        => value ?? throw new InvalidOperationException($"{owner.name} has no {field}");
 }
