@@ -203,6 +203,8 @@ public sealed class StageBattle
         var end = go.AddComponent<GameEventListener>();
         (end.gameEvent, end.respondToAll) = (combat.gameEnd, true);
         end.response.Add(this, static b => b._ended = true);
+        // Until the battle has its spell bar, nobody would fire the player's captain.
+        go.AddComponent<PlayerCaptainStandIn>().playerFleet = player.allyFleet;
         go.SetActive(true);
         return combat;
     }
