@@ -126,6 +126,8 @@ public static class UnitTemplates
         // The floating life bar and level badge, well above the tallest mast.
         Combat.Display.UnitWidget.Attach(unit, 3.2f + length * 0.65f, static name => GameContent.uiArt?.TryGet(name, out var sprite) == true ? sprite : null,
             GameContent.bodyFont, settings.unitInitialization, settings.levelChange, settings.combatStart, settings.unitDamaged, settings.unitHealed);
+        // The wreck copies the model before the unit's own death answer switches it off.
+        Combat.Display.UnitWreck.Attach(unit, Effects.EffectTemplates.shipDeath, settings.unitDead, UnitStatsPriority);
 
         var shooting = unit.AddComponent<UnitShooting>();
         shooting.impactEffect = Require(data.impactEffect, data, nameof(data.impactEffect));
