@@ -12,7 +12,8 @@ public static class Program
           --data-dir DIR   keep saves, settings and logs in DIR (default: the per-user data folder,
                            or the BROADSIDE_DATA_DIR environment variable)
           --size WxH       start with a window of this size (default 1280x720)
-          --dev            offer the developer options panel (F1) and the debug shapes (F2)
+          --dev            offer the developer options panel (F1), the debug shapes (F2) and a look at the
+                           sea area markers (F3)
           --capture DIR    write screenshots of the loader and the main scene into DIR, then quit
           --watch N        watch the battle of stage N from the main scene's first frame; home comes
                            back when it ends

@@ -107,7 +107,11 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
                 continue;
             mainFrames++;
             if (mainFrames == 1)
+            {
                 ReportStartup();
+                if (options.developer)
+                    new GameObject(Game.Debug.SeaMarkerPreview.ObjectName).AddComponent<Game.Debug.SeaMarkerPreview>();
+            }
             if (options.smoke && mainFrames == 1)
                 host.Quit();
             if (options.captureDirectory is { } d && options.script is null && mainFrames == MainCaptureFrame)

@@ -14,6 +14,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly FontCache _fonts = new();
     private readonly UiRenderer _ui;
     private readonly ParticleDrawer _particles = new();
+    private readonly SeaDecalDrawer _decals = new();
     private readonly WorldCanvasDrawer _worldCanvases;
     private int _appliedFrameRate = int.MinValue;
 
@@ -81,6 +82,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             _sea.Draw(sea, position);
             fogDistance = sea.extent * 0.85f;
         }
+        _decals.Draw();
         _meshes.Draw(position, camera.backgroundColor, fogDistance);
         _particles.Draw(camera);
         foreach (var box in Gizmos.boxes)
