@@ -12,10 +12,14 @@ public static class Program
           --data-dir DIR   keep saves, settings and logs in DIR (default: the per-user data folder,
                            or the BROADSIDE_DATA_DIR environment variable)
           --size WxH       start with a window of this size (default 1280x720)
-          --dev            offer the developer options panel (F1) and the debug shapes (F2)
+          --dev            offer the developer options panel (F1), the debug shapes (F2) and a look at the
+                           sea area markers (F3)
           --capture DIR    write screenshots of the loader and the main scene into DIR, then quit
           --watch N        watch the battle of stage N from the main scene's first frame; home comes
                            back when it ends
+          --watch-fleets N fight the watched battle (stage 1 unless --watch says) with N ships a side of every
+                           kind, the enemy's a mirror of the player's; for measuring a full sea
+          --fps            draw as fast as possible and log the frames per second every two seconds
           --smoke          quit once the main scene has drawn its first frame, printing the time taken
           --script STEPS   drive the window from the main scene's first frame, steps separated by ";":
                            wait FRAMES, click X Y, clickon NAME, key KEY, type TEXT, shot NAME (into the
@@ -47,6 +51,7 @@ public static class Program
             return 2;
         }
         BattleWatcher.requestedStage = options.watchStage;
+        BattleWatcher.mirroredFleetSize = options.mirroredFleetSize;
         return new DesktopGame(options, args).Run();
     }
 }

@@ -23,6 +23,12 @@ public sealed class DesktopOptions
     /// <summary>--watch N: watch the battle of stage N (from 1) as soon as the main scene is up.</summary>
     public int? watchStage;
 
+    /// <summary>--watch-fleets N: the watched battle is fought by N ships a side, mirrored, in place of the real fleets.</summary>
+    public int? mirroredFleetSize;
+
+    /// <summary>--fps: draw as fast as the machine can and log the frame rate every two seconds.</summary>
+    public bool measureFrameRate;
+
     /// <summary>--size WxH: the window's starting size.</summary>
     public int width = 1280;
     public int height = 720;
@@ -52,6 +58,14 @@ public sealed class DesktopOptions
                 case "--watch":
                     options.watchStage = Stage(Value(args, ref i));
                     break;
+                case "--watch-fleets":
+                    options.mirroredFleetSize = Count(Value(args, ref i));
+                    // Without a stage the mirrored fleets fight on the first stage's sea.
+                    options.watchStage ??= 1;
+                    break;
+                case "--fps":
+                    options.measureFrameRate = true;
+                    break;
                 case "--size":
                     (options.width, options.height) = Size(Value(args, ref i));
                     break;
@@ -74,6 +88,13 @@ public sealed class DesktopOptions
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int stage) && stage >= 1)
             return stage;
         throw new UsageException($"--watch wants a stage number from 1, not \"{text}\"");
+    }
+
+    private static int Count(string text)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count >= 1 && count <= 60)
+            return count;
+        throw new UsageException($"--watch-fleets wants a number of ships a side from 1 to 60, not \"{text}\"");
     }
 
     private static (int, int) Size(string text)

@@ -43,7 +43,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
 
         // Without a sound card the audio engine warns once and mixes into silence; the game goes on.
         host.AddSystem(new AudioSystem(new RaylibAudioOutput()));
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer { uncapped = options.measureFrameRate };
         // A scripted run plays only its own pointer and keys, so a stray mouse cannot disturb a window test.
         host.AddSystem(new InputSystem(options.script is { } script ? script.input : new RaylibInput()));
         host.AddSystem(new UISystem());
@@ -72,6 +72,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
     private void Loop(GameHost host)
     {
         int loaderCaptures = 0, mainFrames = 0;
+        var meter = options.measureFrameRate ? new FrameRateMeter() : null;
         var shots = new List<string>();
         if (options.captureDirectory is not null)
             Directory.CreateDirectory(options.captureDirectory);
@@ -91,6 +92,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
             if (scripting)
                 options.script!.Advance(shots);
             host.RunFrame();
+            meter?.Frame(GetTime());
             foreach (var shot in shots)
                 Capture(Path.Combine(options.captureDirectory ?? ".", shot + ".png"));
             shots.Clear();
@@ -105,7 +107,11 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
                 continue;
             mainFrames++;
             if (mainFrames == 1)
+            {
                 ReportStartup();
+                if (options.developer)
+                    new GameObject(Game.Debug.SeaMarkerPreview.ObjectName).AddComponent<Game.Debug.SeaMarkerPreview>();
+            }
             if (options.smoke && mainFrames == 1)
                 host.Quit();
             if (options.captureDirectory is { } d && options.script is null && mainFrames == MainCaptureFrame)

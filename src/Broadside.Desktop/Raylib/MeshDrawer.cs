@@ -64,8 +64,8 @@ public sealed class MeshDrawer : IDisposable
     private readonly int _emission, _sunDirection, _cameraPos, _fogColor, _fogDistance;
     private readonly Dictionary<EngineMesh, (RaylibMesh mesh, int version)> _meshes = new(ReferenceEqualityComparer.Instance);
     private RaylibMaterial _material;
-    private RaylibMesh _shadow;
-    private RaylibMaterial _shadowMaterial;
+    private const int ShadowSegments = 20;
+    private static readonly Vector2[] _ring = Ring(ShadowSegments);
     private bool _disposed;
 
     public MeshDrawer()
@@ -80,8 +80,6 @@ public sealed class MeshDrawer : IDisposable
         _fogDistance = GetShaderLocation(_shader, "fogDistance");
         _material = LoadMaterialDefault();
         _material.Shader = _shader;
-        _shadow = GenMeshPoly(24, 1f);
-        _shadowMaterial = LoadMaterialDefault();
     }
 
     /// <summary>Draws every active mesh renderer; call inside the 3D pass.</summary>
@@ -96,7 +94,9 @@ public sealed class MeshDrawer : IDisposable
         // Shadows first, over the sea whatever its waves do, and without depth, so hulls stand on them.
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        _shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(4, 18, 30, 90);
+        // PERF: one batch of fans for every shadow; a draw call each cost a millisecond a 20-a-side battle.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(4, 18, 30, 90);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -107,13 +107,22 @@ public sealed class MeshDrawer : IDisposable
             var scale = t.lossyScale;
             float sx = MathF.Max((max.X - min.X) * scale.X, 0.5f) * 0.55f;
             float sz = MathF.Max((max.Z - min.Z) * scale.Z, 0.5f) * 0.55f;
-            var p = t.position;
-            var yaw = t.eulerAngles.Y * MathF.PI / 180f;
-            var m = Raymath.MatrixMultiply(
-                Raymath.MatrixMultiply(Raymath.MatrixScale(sx, 1f, sz), Raymath.MatrixRotateY(-yaw)),
-                Raymath.MatrixTranslate(p.X, 0.05f, -p.Z));
-            DrawMesh(_shadow, _shadowMaterial, m);
+            var p = Convert.ToRaylib(t.position);
+            var (sin, cos) = MathF.SinCos(t.eulerAngles.Y * MathF.PI / 180f);
+            // The ellipse's axes turned by the yaw, in raylib's mirrored frame.
+            var ax = new Vector3(cos * sx, 0f, sin * sx);
+            var az = new Vector3(-sin * sz, 0f, cos * sz);
+            var centre = new Vector3(p.X, 0.05f, p.Z);
+            for (int k = 0; k < ShadowSegments; k++)
+            {
+                var a = centre + ax * _ring[k].X + az * _ring[k].Y;
+                var b = centre + ax * _ring[k + 1].X + az * _ring[k + 1].Y;
+                Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+                Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            }
         }
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
@@ -135,6 +144,17 @@ public sealed class MeshDrawer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Convert.ToRaylib(tint);
             DrawMesh(mesh, _material, ModelMatrix(r.transform));
         }
+    }
+
+    private static Vector2[] Ring(int segments)
+    {
+        var ring = new Vector2[segments + 1];
+        for (int k = 0; k <= segments; k++)
+        {
+            var (sin, cos) = MathF.SinCos(k * MathF.Tau / segments);
+            ring[k] = new Vector2(cos, sin);
+        }
+        return ring;
     }
 
     /// <summary>The object's placement in raylib's frame: the engine's z mirrored, as the vertices are.</summary>
@@ -189,7 +209,6 @@ public sealed class MeshDrawer : IDisposable
         foreach (var (mesh, _) in _meshes.Values)
             UnloadMesh(mesh);
         _meshes.Clear();
-        UnloadMesh(_shadow);
         UnloadShader(_shader);
     }
 }

@@ -14,8 +14,12 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly FontCache _fonts = new();
     private readonly UiRenderer _ui;
     private readonly ParticleDrawer _particles = new();
+    private readonly SeaDecalDrawer _decals = new();
     private readonly WorldCanvasDrawer _worldCanvases;
     private int _appliedFrameRate = int.MinValue;
+
+    /// <summary>Ignore the game's frame cap and draw as fast as the machine can (for measuring).</summary>
+    public bool uncapped;
     private bool _disposed;
 
     public RaylibRenderer()
@@ -31,9 +35,10 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         // Layout during the frame must see the size the frame will be drawn at.
         Screen.width = Math.Max(1, GetScreenWidth());
         Screen.height = Math.Max(1, GetScreenHeight());
-        if (Application.targetFrameRate != _appliedFrameRate)
+        int frameRate = uncapped ? 0 : Application.targetFrameRate;
+        if (frameRate != _appliedFrameRate)
         {
-            _appliedFrameRate = Application.targetFrameRate;
+            _appliedFrameRate = frameRate;
             SetTargetFPS(Math.Max(0, _appliedFrameRate));
         }
     }
@@ -77,6 +82,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             _sea.Draw(sea, position);
             fogDistance = sea.extent * 0.85f;
         }
+        _decals.Draw();
         _meshes.Draw(position, camera.backgroundColor, fogDistance);
         _particles.Draw(camera);
         foreach (var box in Gizmos.boxes)

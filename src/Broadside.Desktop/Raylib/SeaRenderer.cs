@@ -3,6 +3,7 @@ using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RaylibMesh = Raylib_cs.Mesh;
 
 namespace Broadside.Desktop.Raylib;
 
@@ -127,12 +128,57 @@ public sealed class SeaRenderer : IDisposable
     {
         if (_modelExtent > 0)
             UnloadModel(_model);
-        // PERF: about one vertex per metre near the fleet would be wasted on the far sea; 240 cells a side keeps the
-        // crests round under the camera and costs under a millisecond on a software rasteriser.
-        var mesh = GenMeshPlane(extent * 2f, extent * 2f, 240, 240);
-        _model = LoadModelFromMesh(mesh);
+        _model = LoadModelFromMesh(Grid(extent));
         _model.Materials[0].Shader = _shader;
         _modelExtent = extent;
+    }
+
+    /// <summary>Cells a side of the sea's grid.</summary>
+    public const int GridCells = 128;
+
+    /// <summary>The slope of <see cref="GridCoordinate"/> at the centre: the centre's cells against an even grid's.</summary>
+    public const float CentreDensity = 0.3f;
+
+    /// <summary>
+    /// Where grid line <paramref name="i"/> of <see cref="GridCells"/> lies, from −1 to 1: a cubic that packs the
+    /// lines round the centre, where the fleets fight under the camera, and spreads them towards the fogged edge.
+    /// </summary>
+    public static float GridCoordinate(int i)
+    {
+        float u = i * 2f / GridCells - 1f;
+        return CentreDensity * u + (1f - CentreDensity) * u * u * u;
+    }
+
+    // PERF: an even 240-cell grid (115 k triangles) was half the frame of a 20-a-side battle on a software
+    // rasteriser (50 fps with it, 90 without the sea). This grid has 33 k triangles, cells of 1.9 units under the
+    // fleets (the even grid's were 3.3, too coarse for the shortest wave) and of 15 units in the fog.
+    private static unsafe RaylibMesh Grid(float extent)
+    {
+        const int side = GridCells + 1;
+        var mesh = new RaylibMesh(side * side, GridCells * GridCells * 2);
+        mesh.AllocVertices();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var indices = mesh.IndicesAs<ushort>();
+        for (int z = 0; z < side; z++)
+        {
+            for (int x = 0; x < side; x++)
+                vertices[z * side + x] = new Vector3(GridCoordinate(x) * extent, 0f, GridCoordinate(z) * extent);
+        }
+        int k = 0;
+        for (int z = 0; z < GridCells; z++)
+        {
+            for (int x = 0; x < GridCells; x++)
+            {
+                // Counter-clockwise seen from above, raylib's front face.
+                int a = z * side + x, b = a + 1, c = a + side, d = c + 1;
+                (indices[k], indices[k + 1], indices[k + 2]) = ((ushort)a, (ushort)c, (ushort)b);
+                (indices[k + 3], indices[k + 4], indices[k + 5]) = ((ushort)b, (ushort)c, (ushort)d);
+                k += 6;
+            }
+        }
+        UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     public void Dispose()

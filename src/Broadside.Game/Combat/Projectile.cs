@@ -34,7 +34,10 @@ public sealed class Projectile : Component
         transform.position += transform.forward * ((speed?.Value ?? 0f) * step);
         timeSinceShot += step;
         if (currentProjectileGraphic?.projectileType is { } type && type.NeedsToDisappear(this))
+        {
+            type.FallIntoSea(transform.position);
             gameObject.SetActive(false);
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)

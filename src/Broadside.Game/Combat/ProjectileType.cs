@@ -1,3 +1,4 @@
+using System.Numerics;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Game.Core;
@@ -26,6 +27,20 @@ public sealed class ProjectileType : DataAsset
     public float timeToDisappear;
 
     public BoundsVolume? boundsToDisappear;
+
+    /// <summary>Optional; the splash shown on the sea below a shot that vanishes having hit nothing.</summary>
+    public ObjectPool? seaSplashPool;
+
+    /// <summary>Shows the splash of a shot that comes down at <paramref name="position"/> (on the sea below it).</summary>
+    public void FallIntoSea(Vector3 position)
+    {
+        if (seaSplashPool is null)
+            return;
+        var splash = seaSplashPool.GetPooledObject();
+        splash.transform.SetPositionAndRotation(position with { Y = 0f }, Quaternion.Identity);
+        splash.SetActive(true);
+        splash.GetComponent<DisableInTime>()?.StartDisabling();
+    }
 
     public bool NeedsToDisappear(Projectile projectile) => disappearMethod switch
     {

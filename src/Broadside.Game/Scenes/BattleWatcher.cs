@@ -33,6 +33,12 @@ public sealed class BattleWatcher : Component
     /// </summary>
     public static int? requestedStage;
 
+    /// <summary>
+    /// Ships a side to put on the sea in place of both fleets (every kind, the enemy mirroring the player), for
+    /// measuring a full battle; none for the real fleets. Kept for every battle watched in the process.
+    /// </summary>
+    public static int? mirroredFleetSize;
+
     public AssetCatalogue? catalogue;
     public Camera? cameraObject;
     public FixedHorizontalFOV? battleFov;
@@ -50,6 +56,7 @@ public sealed class BattleWatcher : Component
     }
 
     private StageBattle? _battle;
+    private bool _mirrored;
     private Phase _phase;
     private float _resultTimer;
     private int _spawnFrames;
@@ -83,7 +90,7 @@ public sealed class BattleWatcher : Component
         var army = catalogue.Get<Army>("PlayerArmy");
         _battle = new StageBattle(catalogue, stageNumber - 1, army);
         _phase = Phase.Spawning;
-        _spawnFrames = 0;
+        (_spawnFrames, _mirrored) = (0, false);
         views?.HandleEvent(UIView.UIEventCallType.OnlyHideView, homeViewId);
         RaiseCamera();
         Log.Info($"Watching the battle of stage {stageNumber}");
@@ -103,6 +110,11 @@ public sealed class BattleWatcher : Component
                 // allowed, so the battle waits for a later frame instead.
                 if (_battle!.playerLoader.team?.allyFleet is { Items.Count: 0 } && ++_spawnFrames < 30)
                     return;
+                if (mirroredFleetSize is { } size && !_mirrored)
+                {
+                    Mirror(size);
+                    return;
+                }
                 _battle.StartBattle();
                 _phase = Phase.Fighting;
                 break;
@@ -131,6 +143,21 @@ public sealed class BattleWatcher : Component
     /// <summary>The banner's words for a result: 1 won, -1 lost, anything else drawn.</summary>
     public static string ResultWords(StageBattleResult result)
         => result.timedOut ? "Draw" : result.gameResult switch { > 0 => "Victory!", < 0 => "Defeat", _ => "Draw" };
+
+    /// <summary>Replaces both spawned fleets by mirrored ones; the battle starts on a later frame, once they stand.</summary>
+    private void Mirror(int size)
+    {
+        _mirrored = true;
+        var battle = _battle!;
+        // The player's army must never learn of these ships: nothing writes the fleet back to the save.
+        if (battle.playerLoader.GetComponent<Fleet.CombatBuildPersistence>() is { } persistence)
+            Destroy(persistence);
+        battle.playerLoader.combatBuild = Debug.MirroredFleets.Build(catalogue!, size, -1);
+        battle.enemyLoader.combatBuild = Debug.MirroredFleets.Build(catalogue!, size, 1);
+        battle.playerLoader.ResetFleet();
+        battle.enemyLoader.ResetFleet();
+        Log.Info($"Watching {size} ships a side");
+    }
 
     private void ShowResult()
     {

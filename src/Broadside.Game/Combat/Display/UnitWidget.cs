@@ -12,7 +12,11 @@ namespace Broadside.Game.Combat.Display;
 /// </summary>
 public static class UnitWidget
 {
-    public const float UnitsPerPixel = 0.012f;
+    /// <summary>
+    /// World units per canvas pixel: from the battle camera, 1024 pixels wide, the bar is about 70 pixels long and 9
+    /// high and the badge's number 14 pixels tall, legible without covering the ship below.
+    /// </summary>
+    public const float UnitsPerPixel = 0.02f;
 
     /// <summary>The priority at which the widget answers the unit's moments: after the life and the level.</summary>
     public const int ListenerPriority = 2;

@@ -58,7 +58,7 @@ internal static class CaptainTemplates
     public static void Spider(GameObject unit, UnitTemplateData data)
     {
         var kind = CreatureTemplates.Data<SpiderTemplateData>(data);
-        var body = UnitBody.Build(unit, data, new(new Vector3(2.4f, 1.4f, 2.8f), [new(0f, 0.9f, 0.8f), new(0f, 0.9f, -0.9f)], 3.6f), CreatureModel.Spider);
+        var body = UnitBody.Build(unit, data, new(new Vector3(2.4f, 1.4f, 2.8f), [new(0f, 0.9f, 0.8f), new(0f, 0.9f, -0.9f)], 3.6f, burstsOnDeath: false), CreatureModel.Spider);
         var shark = CreatureTemplates.AddShark(unit, body, UnitBody.Require(kind.bite, kind, nameof(kind.bite)));
         var spider = unit.AddComponent<Spider>();
         Charge(spider, kind, body);

@@ -25,6 +25,7 @@ public static class CombatTemplates
         named[ProjectileName] = _pendingProjectile;
         named[SplintersName] = Burst(SplintersName, Color.FromHex("#8A5A2B"), count: 14, lifetime: 0.6f);
         named[SplashName] = Burst(SplashName, Color.FromHex("#D8ECF2"), count: 18, lifetime: 0.8f);
+        Effects.EffectTemplates.AddNamedObjects(named);
     }
 
     /// <summary>Builds the projectile template once its shot kinds are loaded.</summary>

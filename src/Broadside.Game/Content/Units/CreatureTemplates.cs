@@ -14,7 +14,7 @@ internal static class CreatureTemplates
     public static void Shark(GameObject unit, UnitTemplateData data)
     {
         var kind = Data<SharkTemplateData>(data);
-        var body = UnitBody.Build(unit, data, new(new Vector3(1f, 1f, 2.8f), [new(0f, 0.3f, 1f), new(0f, 0.3f, -0.8f)], 3f), CreatureModel.Shark);
+        var body = UnitBody.Build(unit, data, new(new Vector3(1f, 1f, 2.8f), [new(0f, 0.3f, 1f), new(0f, 0.3f, -0.8f)], 3f, burstsOnDeath: false), CreatureModel.Shark);
         var shark = AddShark(unit, body, UnitBody.Require(kind.bite, kind, nameof(kind.bite)));
         body.OnInitialization().Add(shark, static s => s.OnUnitInitialization());
         body.tree!.graph = SharkBehaviour;
@@ -73,7 +73,7 @@ internal static class CreatureTemplates
     public static void Whale(GameObject unit, UnitTemplateData data)
     {
         var kind = Data<WhaleTemplateData>(data);
-        var body = UnitBody.Build(unit, data, new(new Vector3(2.6f, 1.6f, 6.4f), [new(0f, 0.6f, 2.4f), new(0f, 0.6f, 0f), new(0f, 0.6f, -2.4f)], 4.6f), CreatureModel.Whale);
+        var body = UnitBody.Build(unit, data, new(new Vector3(2.6f, 1.6f, 6.4f), [new(0f, 0.6f, 2.4f), new(0f, 0.6f, 0f), new(0f, 0.6f, -2.4f)], 4.6f, burstsOnDeath: false), CreatureModel.Whale);
         var whale = unit.AddComponent<Whale>();
         whale.animator = unit.GetComponent<Animator>();
         (whale.attackReadinessRange, whale.attackRecovery, whale.splash) = (kind.attackReadinessRange, kind.attackRecovery, UnitBody.Require(kind.splash, kind, nameof(kind.splash)));
@@ -118,7 +118,7 @@ internal static class CreatureTemplates
     public static void Stingray(GameObject unit, UnitTemplateData data)
     {
         var kind = Data<StingrayTemplateData>(data);
-        var body = UnitBody.Build(unit, data, new(new Vector3(3f, 0.8f, 2.4f), [new(0f, 0.2f, 0.6f), new(0f, 0.2f, -0.6f)], 2.8f), CreatureModel.Stingray);
+        var body = UnitBody.Build(unit, data, new(new Vector3(3f, 0.8f, 2.4f), [new(0f, 0.2f, 0.6f), new(0f, 0.2f, -0.6f)], 2.8f, burstsOnDeath: false), CreatureModel.Stingray);
         var ray = unit.AddComponent<Stingray>();
         ray.animator = unit.GetComponent<Animator>();
         (ray.immersionCurve, ray.immersionDuration, ray.immersionYPosition) = (kind.immersionCurve, kind.immersionDuration, kind.immersionYPosition);

@@ -38,7 +38,8 @@ internal sealed class UnitBody
         Vector3[] targets,
         float widgetHeight,
         bool moves = true,
-        float hullHeight = 1f);
+        float hullHeight = 1f,
+        bool burstsOnDeath = true);
 
     /// <summary>
     /// Builds the common components. <paramref name="model"/> adds the kind's look and returns the renderer that
@@ -98,6 +99,8 @@ internal sealed class UnitBody
         (modelReference.meshRenderer, modelReference.sailMaterialIndex) = (coloured, 0);
         Combat.Display.UnitWidget.Attach(unit, shape.widgetHeight, static name => GameContent.uiArt?.TryGet(name, out var sprite) == true ? sprite : null,
             GameContent.bodyFont, settings.unitInitialization, settings.levelChange, settings.combatStart, settings.unitDamaged, settings.unitHealed);
+        // Its look goes under when it dies; a ship bursts into fire and planks first, a creature just sinks.
+        Combat.Display.UnitWreck.Attach(unit, shape.burstsOnDeath ? Effects.EffectTemplates.shipDeath : null, settings.unitDead, UnitTemplates.UnitStatsPriority);
 
         var body = new UnitBody
         {
