@@ -174,17 +174,21 @@ internal static class Lifecycle
     private static void MarkDestroyed(GameObject go)
     {
         go.IsDestroyed = true;
-        foreach (var c in go.Components)
-            c.IsDestroyed = true;
-        foreach (var child in go.transform.children)
-            MarkDestroyed(child.gameObject);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            components[i].IsDestroyed = true;
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            MarkDestroyed(children[i].gameObject);
     }
 
     private static void Collect(GameObject go, List<Component> into)
     {
         into.AddRange(go.Components);
-        foreach (var child in go.transform.children)
-            Collect(child.gameObject, into);
+        // Indexed: a foreach over the read-only view boxes an enumerator for every object of every pooled hand-back.
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
+            Collect(children[i].gameObject, into);
     }
 
     private static void Enrol(Component c)

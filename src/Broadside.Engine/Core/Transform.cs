@@ -16,6 +16,13 @@ public class Transform : Component
 
     public Transform? parent { get; private set; }
 
+    /// <summary>
+    /// Goes up whenever the local position, rotation or scale is set (to the same value or not): while it holds, the
+    /// placement relative to the parent is unchanged. A cache of world points compares these up the parent chain
+    /// instead of the poses themselves.
+    /// </summary>
+    public int localPoseVersion { get; private set; }
+
     public IReadOnlyList<Transform> children => _children;
 
     public int childCount => _children.Count;
@@ -280,9 +287,14 @@ public class Transform : Component
         _localPosition = from._localPosition;
         _localRotation = from._localRotation;
         _localScale = from._localScale;
+        localPoseVersion++;
     }
 
-    private void OnMoved() => Moved?.Invoke();
+    private void OnMoved()
+    {
+        localPoseVersion++;
+        Moved?.Invoke();
+    }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b)
         => new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);

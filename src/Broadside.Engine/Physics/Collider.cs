@@ -24,6 +24,8 @@ public abstract class Collider : Component
     [NonSerialized] internal PhysicsBody? owner;
     [NonSerialized] internal bool ownsBody;
     [NonSerialized] private readonly List<Fixture> _fixtures = new();
+    /// <summary>The body the fixtures were taken off and kept for, while its rigid body is parked; null when they are on it.</summary>
+    [NonSerialized] private Body? _keptFor;
     [NonSerialized] private Vector3 _builtRelPosition;
     [NonSerialized] private Quaternion _builtRelRotation;
     [NonSerialized] private Vector3 _builtScale;
@@ -50,6 +52,9 @@ public abstract class Collider : Component
 
     /// <summary>The values that define the shape in the collider's own space; a change rebuilds it.</summary>
     private protected abstract void GetShapeKey(out Vector3 a, out Vector4 b);
+
+    /// <summary>Whether the footprint changes when the collider turns relative to its body; a centred sphere's does not.</summary>
+    private protected virtual bool footprintTurns => true;
 
     /// <summary>Adds the shape's footprint with <see cref="AddCircle"/> and <see cref="AddPolygon"/> and sets its mass share.</summary>
     private protected abstract void BuildShape();
@@ -88,14 +93,29 @@ public abstract class Collider : Component
         _fixtures.Add(f);
     }
 
-    /// <summary>Makes the fixtures again from the current shape and pose.</summary>
+    /// <summary>Makes the fixtures again from the current shape and pose, or puts back the kept ones when those still fit.</summary>
     internal void Rebuild()
     {
-        RemoveFixtures();
-        ReadPose(out _builtRelPosition, out _builtRelRotation, out _builtScale);
-        GetShapeKey(out _builtShapeA, out _builtShapeB);
-        builtTrigger = isTrigger;
         var pb = owner!;
+        ReadPose(out var relPosition, out var relRotation, out var scale);
+        GetShapeKey(out var a, out var b);
+        if (_keptFor is not null && _keptFor == pb.body && isTrigger == builtTrigger && a == _builtShapeA && b == _builtShapeB
+            && Near(relPosition, _builtRelPosition) && Near(scale, _builtScale) && (!footprintTurns || Near(relRotation, _builtRelRotation)))
+        {
+            // Refresh's test: a pose this close is the same shape. A pooled shot comes back at another pitch, which
+            // its ball's footprint does not show.
+            // PERF: a pooled shot handed out again made a new body, fixture and shapes every time (about 2 KB per shot at 250 v 250).
+            _keptFor = null;
+            (_builtRelPosition, _builtRelRotation, _builtScale) = (relPosition, relRotation, scale);
+            for (int i = 0; i < _fixtures.Count; i++)
+                pb.body.Add(_fixtures[i]);
+            ApplyFilter();
+            return;
+        }
+        RemoveFixtures();
+        (_builtRelPosition, _builtRelRotation, _builtScale) = (relPosition, relRotation, scale);
+        (_builtShapeA, _builtShapeB) = (a, b);
+        builtTrigger = isTrigger;
         _toBody = transform.localToWorldMatrix * Matrix4x4.CreateTranslation(-pb.position)
             * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(PlaneMapping.Yaw(pb.yaw)));
         BuildShape();
@@ -104,14 +124,25 @@ public abstract class Collider : Component
 
     internal void RemoveFixtures()
     {
-        if (owner is null)
+        if (owner is null || _keptFor is not null)
         {
             _fixtures.Clear();
+            _keptFor = null;
             return;
         }
         for (int i = _fixtures.Count - 1; i >= 0; i--)
             owner.body.Remove(_fixtures[i]);
         _fixtures.Clear();
+    }
+
+    /// <summary>Takes the fixtures off the body, in the order <see cref="RemoveFixtures"/> does, but keeps them for the body's return.</summary>
+    internal void KeepFixtures()
+    {
+        if (owner is null || _keptFor is not null)
+            return;
+        for (int i = _fixtures.Count - 1; i >= 0; i--)
+            owner.body.Remove(_fixtures[i]);
+        _keptFor = owner.body;
     }
 
     /// <summary>Before a step: follows changes made since the last one. Returns true when the shape was rebuilt.</summary>

@@ -17,12 +17,7 @@ internal sealed class PhysicsBody
         this.transform = transform;
         this.rigidbody = rigidbody;
         body.Tag = this;
-        position = transform.position;
-        rotation = transform.rotation;
-        yaw = PlaneMapping.YawOf(rotation);
-        body.SetTransform(PlaneMapping.ToPlane(position), PlaneMapping.YawToAngle(yaw));
-        planePosition = body.Position;
-        planeAngle = body.Rotation;
+        Place();
     }
 
     public readonly Body body;
@@ -38,6 +33,27 @@ internal sealed class PhysicsBody
     /// <summary>The body's pose at that moment.</summary>
     public AVec2 planePosition;
     public float planeAngle;
+
+    /// <summary>
+    /// Takes a parked body back into the step, at rest at the transform's pose, as a new body would start. It was
+    /// parked without shapes, so enabling it touches nothing in the broad phase.
+    /// </summary>
+    public void Resume()
+    {
+        body.Enabled = true;
+        body.ResetDynamics();
+        Place();
+    }
+
+    private void Place()
+    {
+        position = transform.position;
+        rotation = transform.rotation;
+        yaw = PlaneMapping.YawOf(rotation);
+        body.SetTransform(PlaneMapping.ToPlane(position), PlaneMapping.YawToAngle(yaw));
+        planePosition = body.Position;
+        planeAngle = body.Rotation;
+    }
 
     /// <summary>Takes the transform's pose when code moved it since the last agreement.</summary>
     public bool PullTransform()

@@ -61,23 +61,68 @@ internal static class PhysicsWorld
 
     public static void AddRigidbody(Rigidbody rb)
     {
-        var body = _world.CreateBody(PlaneMapping.ToPlane(rb.transform.position), 0f, BodyType.Dynamic);
-        // Sleeping bodies miss contacts with static colliders moved by code, so bodies stay awake.
-        body.SleepingAllowed = false;
-        var pb = new PhysicsBody(body, rb.transform, rb);
+        var pb = rb.parkedBody;
+        rb.parkedBody = null;
+        if (pb is not null && pb.body.World == _world)
+        {
+            pb.Resume();
+        }
+        else
+        {
+            var body = _world.CreateBody(PlaneMapping.ToPlane(rb.transform.position), 0f, BodyType.Dynamic);
+            // Sleeping bodies miss contacts with static colliders moved by code, so bodies stay awake.
+            body.SleepingAllowed = false;
+            pb = new PhysicsBody(body, rb.transform, rb);
+        }
         _bodies.Add(pb);
         rb.physicsBody = pb;
         rb.ApplySettings();
 
         // Colliders already live below this body now move with it.
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        var below = Rent(_colliderLists);
+        try
         {
-            if (c.live && c.owner != pb && FindRigidbody(c.transform) == rb)
+            CollectLiveColliders(rb.transform, below);
+            foreach (var c in below)
             {
-                Detach(c);
-                Attach(c);
+                if (c.owner != pb && FindRigidbody(c.transform) == rb)
+                {
+                    Detach(c);
+                    Attach(c);
+                }
             }
         }
+        finally
+        {
+            Return(_colliderLists, below);
+        }
+    }
+
+    private static readonly Stack<List<Collider>> _colliderLists = new();
+
+    private static List<Collider> Rent(Stack<List<Collider>> pool) => pool.Count > 0 ? pool.Pop() : new List<Collider>();
+
+    private static void Return(Stack<List<Collider>> pool, List<Collider> list)
+    {
+        list.Clear();
+        pool.Push(list);
+    }
+
+    private static void CollectLiveColliders(Transform t, List<Collider> into)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy)
+            return;
+        // Indexed: a foreach over the read-only views boxes an enumerator on every call.
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { live: true, IsDestroyed: false } c)
+                into.Add(c);
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++)
+            CollectLiveColliders(children[i], into);
     }
 
     public static void RemoveRigidbody(Rigidbody rb)
@@ -88,12 +133,23 @@ internal static class PhysicsWorld
         int start = _rehome.Count;
         foreach (var c in pb.colliders)
         {
-            c.RemoveFixtures();
+            // A collider going down with its body keeps its shapes for the body's return: a pooled object is
+            // handed out again and again, and making its body and shapes anew each time is garbage.
+            if (c.live && c.gameObject.IsLive)
+                c.RemoveFixtures();
+            else
+                c.KeepFixtures();
             c.owner = null;
             _rehome.Add(c);
         }
         pb.colliders.Clear();
-        RemoveBody(pb);
+        _bodies.Remove(pb);
+        // Without shapes the disabled body is inert; it keeps its place in the world's list of bodies.
+        if (pb.body.World == _world)
+        {
+            pb.body.Enabled = false;
+            rb.parkedBody = pb;
+        }
         rb.physicsBody = null;
         // Colliders that stay live fall back to a parent body or become static.
         for (int i = start; i < _rehome.Count; i++)
@@ -103,6 +159,15 @@ internal static class PhysicsWorld
                 Attach(c);
         }
         _rehome.RemoveRange(start, _rehome.Count - start);
+    }
+
+    /// <summary>Removes the body a destroyed rigid body had parked.</summary>
+    public static void ReleaseParked(Rigidbody rb)
+    {
+        var pb = rb.parkedBody;
+        rb.parkedBody = null;
+        if (pb is not null && pb.body.World == _world)
+            _world.Remove(pb.body);
     }
 
     public static void Attach(Collider c)
@@ -161,9 +226,10 @@ internal static class PhysicsWorld
     {
         for (var cur = t; cur is not null; cur = cur.parent)
         {
-            foreach (var component in cur.gameObject.Components)
+            var components = cur.gameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (component is Rigidbody { physicsBody: not null } rb)
+                if (components[i] is Rigidbody { physicsBody: not null } rb)
                     return rb;
             }
         }

@@ -36,6 +36,9 @@ public sealed class Rigidbody : Component
 
     [NonSerialized] internal PhysicsBody? physicsBody;
 
+    /// <summary>The body kept, disabled and without shapes, while the component is off; enabling again reuses it.</summary>
+    [NonSerialized] internal PhysicsBody? parkedBody;
+
     /// <summary>Kinematic or frozen in x and z, as last applied to the body: nothing pushes it.</summary>
     [NonSerialized] internal bool immovable;
     [NonSerialized] private float _appliedMass = float.NaN;
@@ -52,6 +55,8 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => PhysicsWorld.AddRigidbody(this);
 
     protected internal override void OnDisable() => PhysicsWorld.RemoveRigidbody(this);
+
+    protected internal override void OnDestroy() => PhysicsWorld.ReleaseParked(this);
 
     /// <summary>Velocity in world units per second; y is always 0.</summary>
     public Vector3 velocity

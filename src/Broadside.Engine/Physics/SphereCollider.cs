@@ -11,6 +11,8 @@ public sealed class SphereCollider : Collider
     /// <summary>The radius before scale; the largest axis of the object's scale applies.</summary>
     public float radius = 0.5f;
 
+    private protected override bool footprintTurns => center != Vector3.Zero;
+
     private protected override void GetShapeKey(out Vector3 a, out Vector4 b)
     {
         a = center;

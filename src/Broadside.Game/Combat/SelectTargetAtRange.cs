@@ -53,19 +53,26 @@ public sealed class SelectTargetAtRange : ConditionTask
         float best = float.MaxValue;
         float squaredRange = range * range;
         var candidates = FleetTargetables.Of(targets);
+        // The nearest enemy at any distance: the nearest within range is that one or none, and when there is none
+        // the unit goes on to close in on exactly this enemy in the same tick (see UnitMovement.GoToNearestEnemy).
+        var nearestPoint = Vector3.Zero;
         for (int i = 0; i < candidates.Length; i++)
         {
             var candidate = candidates[i];
             if (candidate is null || !candidate.isTargetable)
                 continue;
-            if (!candidate.TryClosestTargetWithin(position, MathF.Min(best, squaredRange), out _, out float squared))
+            if (!candidate.TryClosestTargetWithin(position, best, out var point, out float squared))
                 continue;
-            if (squared < best && squared < squaredRange)
+            if (squared < best)
             {
                 best = squared;
                 target = candidate;
+                nearestPoint = point;
             }
         }
+        bool anyEnemy = target is not null;
+        if (!(best < squaredRange))
+            target = null;
         var ownTeam = agentUnitTeam?.team;
         if (target is not null)
         {
@@ -80,6 +87,8 @@ public sealed class SelectTargetAtRange : ConditionTask
                 target = ahead;
         }
         context.blackboard.Set(TargetKey, target);
+        if (target is null)
+            agentUnitMovement?.RememberNearestEnemy(targets, position, anyEnemy, nearestPoint);
         return target is not null;
     }
 

@@ -153,6 +153,34 @@ public sealed class UnitMovementTests
         AssertNear(new Vector3(0f, 0f, 10f), movement.forceToAdd);
     }
 
+    [Fact]
+    public void A_failed_target_search_hands_its_nearest_enemy_to_one_approach_from_the_same_place_in_the_same_frame()
+    {
+        using var host = new TestHost();
+        var combat = new CombatFixture();
+        var unit = combat.NewUnit("Sloop", combat.player, Vector3.Zero, body: true);
+        var movement = Movement(unit);
+        combat.NewUnit("Near", combat.enemy, new Vector3(-3f, 0f, 12f)); // its bow is at z = 11
+        var searched = Vector3.Normalize(new Vector3(-3f, 0f, 11f));
+        // A point no fresh search would find, so that its use shows.
+        var handed = new Vector3(5f, 0f, 5f);
+
+        movement.RememberNearestEnemy(combat.enemyFleet, Vector3.Zero, found: true, handed);
+        movement.GoToNearestEnemy();
+        AssertNear(Vector3.Normalize(handed), movement.desiredDirection);
+        movement.GoToNearestEnemy();
+        AssertNear(searched, movement.desiredDirection);
+
+        // From another place, or in a later frame, the unit looks for itself.
+        movement.RememberNearestEnemy(combat.enemyFleet, new Vector3(0f, 0f, 1f), found: true, handed);
+        movement.GoToNearestEnemy();
+        AssertNear(searched, movement.desiredDirection);
+        movement.RememberNearestEnemy(combat.enemyFleet, Vector3.Zero, found: true, handed);
+        host.Step();
+        movement.GoToNearestEnemy();
+        AssertNear(Vector3.Normalize(new Vector3(-3f, 0f, 11f) - unit.transform.position), movement.desiredDirection);
+    }
+
     [Theory]
     [InlineData(0f, 10f, true, false)]   // ahead
     [InlineData(5f, 0f, true, true)]     // exactly abeam counts as passed
