@@ -1,6 +1,7 @@
 using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Game.Content;
+using Broadside.Game.Core;
 using Broadside.Game.Fleet;
 using Broadside.Game.Persistence;
 using Broadside.Game.Progression;
@@ -37,7 +38,22 @@ public sealed class BenchBattle : IDisposable
                 army.unitSets[i % 3].units.Add(new ArmyUnit { fleetsAsigned = [0], fleetsPos = [new Vector3(x, 0f, -z)] });
             }
         }
+        if (perSide > 0)
+        {
+            // Pools sized for the battle, as a shipped build would size them for its largest fight: what is measured
+            // is the battle, not the pools growing into it.
+            foreach (var pool in catalogue.All<ObjectPool>())
+                pool.amountToPool = Math.Max(pool.amountToPool, 2 * perSide);
+        }
         battle = new StageBattle(catalogue, stageIndex, army);
+        if (perSide > 0)
+        {
+            foreach (var pool in catalogue.All<ObjectPool>())
+            {
+                if (pool.objectToPool is not null)
+                    pool.CreatePool();
+            }
+        }
         battle.StartBattle();
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Broadside.Engine.Core;
+using Broadside.Engine.Rendering;
 using Broadside.Game.Combat;
+using Broadside.Game.Core;
 using Broadside.Game.Content.Models;
 
 namespace Broadside.Game.Content.Units;
@@ -37,6 +39,7 @@ internal static class CaptainTemplates
         munchet.munchetSpell = AbilityObject(unit, "Munchet Spell");
         munchet.healingOverTime = Volume(body, munchet.munchetSpell, "Healing Volume");
         munchet.healingParticle = CreatureEffects.Aura(munchet.munchetSpell.transform, "Healing Particles", new Color(0.55f, 1f, 0.6f, 0.9f));
+        Ring(munchet.munchetSpell, kind.healRange, new Color(0.45f, 1f, 0.55f, 0.9f));
         Wire(body, munchet);
     }
 
@@ -52,6 +55,7 @@ internal static class CaptainTemplates
         evil.evilMunchetSpell = AbilityObject(unit, "Evil Munchet Spell");
         evil.drainingOverTime = Volume(body, evil.evilMunchetSpell, "Draining Volume");
         evil.drainingParticle = CreatureEffects.Aura(evil.evilMunchetSpell.transform, "Draining Particles", new Color(0.75f, 0.3f, 1f, 0.9f));
+        Ring(evil.evilMunchetSpell, kind.drainRange, new Color(0.7f, 0.25f, 1f, 0.9f));
         Wire(body, evil);
     }
 
@@ -105,7 +109,14 @@ internal static class CaptainTemplates
         return go;
     }
 
-    /// <summary>The ability's volume, with a ring on the water that shows its reach.</summary>
+    /// <summary>A ring on the water that shows the ability's reach while it runs.</summary>
+    private static void Ring(GameObject spell, FloatVariable? range, Color color)
+    {
+        var decal = spell.AddComponent<SeaDecal>();
+        (decal.radius, decal.color, decal.pulseRate) = (range?.Value ?? 0f, color, 1.5f);
+    }
+
+    /// <summary>The ability's volume on the spell object.</summary>
     private static EffectOverTimeCollider Volume(UnitBody body, GameObject spell, string name)
     {
         var volume = body.AddVolume(name);
