@@ -56,10 +56,13 @@ public sealed class ContentBattle : IDisposable
         template.SetActive(false);
         var unit = EngineObject.Instantiate(template, position, Rotations.LookRotation(team.initialDirection!.Value));
         template.SetActive(true);
-        unit.GetComponent<UnitMovement>()!.initialDirection = team.initialDirection;
+        // A moored kind (a mine) has neither steering nor a tree.
+        if (unit.GetComponent<UnitMovement>() is { } movement)
+            movement.initialDirection = team.initialDirection;
         unit.GetComponent<UnitTeam>()!.team = team;
         unit.GetComponent<UnitModelReference>()!.SetSailMaterial(team.sailMaterial);
-        unit.GetComponent<BehaviourTreeOwner>()!.enabled = false;
+        if (unit.GetComponent<BehaviourTreeOwner>() is { } tree)
+            tree.enabled = false;
         unit.SetActive(true);
         settings.unitInitialization!.Raise(unit);
         unit.GetComponent<UnitLevel>()!.SetLevel(level);
