@@ -50,8 +50,15 @@ public sealed class BenchBattle : IDisposable
         {
             foreach (var pool in catalogue.All<ObjectPool>())
             {
-                if (pool.objectToPool is not null)
-                    pool.CreatePool();
+                if (pool.objectToPool is null)
+                    continue;
+                pool.CreatePool();
+                // Each copy handed out once, as a battle of this size soon does: its first start-up is behind it.
+                foreach (var copy in pool.pooledObjects)
+                {
+                    copy.SetActive(true);
+                    copy.SetActive(false);
+                }
             }
         }
         battle.StartBattle();

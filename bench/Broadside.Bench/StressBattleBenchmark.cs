@@ -20,8 +20,9 @@ public class StressBattleBenchmark
     public void Build()
     {
         _battle = new BenchBattle(stageIndex: 0, perSide: 250);
-        // Past the first frames of a battle, which fill caches and pools once.
-        for (int i = 0; i < 30; i++)
+        // Twenty seconds into the battle: the fleets have met, and the physics' own contact pools have grown to the
+        // melee's size once; what follows is the running fight.
+        for (int i = 0; i < 600; i++)
             _battle.battle.Step();
     }
 

@@ -140,17 +140,25 @@ internal static class Lifecycle
     {
         if (go.IsDestroyed)
             return;
-        var list = new List<Component>();
-        Collect(go, list);
-        foreach (var c in list)
+        // Rented like the deactivation walk's: destroying a unit's widget or a spent effect allocates nothing.
+        var list = Rent(_componentLists);
+        try
         {
-            Coroutines.StopAll(c);
-            Disable(c);
+            Collect(go, list);
+            for (int i = 0; i < list.Count; i++)
+            {
+                Coroutines.StopAll(list[i]);
+                Disable(list[i]);
+            }
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].awakened)
+                    GuardDestroy(list[i]);
+            }
         }
-        foreach (var c in list)
+        finally
         {
-            if (c.awakened)
-                Guard(c, "OnDestroy", c.OnDestroy);
+            Return(_componentLists, list);
         }
         MarkDestroyed(go);
         var t = go.transform;
@@ -165,7 +173,7 @@ internal static class Lifecycle
         Coroutines.StopAll(c);
         Disable(c);
         if (c.awakened)
-            Guard(c, "OnDestroy", c.OnDestroy);
+            GuardDestroy(c);
         c.IsDestroyed = true;
         if (c.HasObject)
             c.gameObject.RemoveComponent(c);
@@ -246,6 +254,19 @@ internal static class Lifecycle
     }
 
     /// <summary>An exception in one component's moment is logged with the object's path and never stops the frame.</summary>
+    /// <summary>OnDestroy under the same guard as <see cref="Guard"/>, without a delegate made for each component.</summary>
+    private static void GuardDestroy(Component c)
+    {
+        try
+        {
+            c.OnDestroy();
+        }
+        catch (Exception e) when (!Log.RethrowExceptions)
+        {
+            Report(e, c, "OnDestroy");
+        }
+    }
+
     public static void Guard(Component c, string moment, Action action)
     {
         try

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Game.Core;
@@ -32,6 +31,15 @@ public sealed class UnitLife : Component
     /// <summary>While true damage and healing are ignored.</summary>
     public bool invulnerable;
 
+    // The deaths waiting for the next frame, in the order of their killing hits: the first killed is announced first,
+    // which decides a battle whose last two units sink in one frame.
+    private static readonly List<UnitLife> _dying = new();
+    private static int _announcedFrame = -1;
+    private static GameHost? _announcedHost;
+
+    /// <summary>The frame of the killing hit while the death waits to be announced; −1 otherwise.</summary>
+    [NonSerialized] private int _killedOnFrame = -1;
+
     protected override void OnDestroy()
     {
         if (instantiatedLife)
@@ -63,8 +71,11 @@ public sealed class UnitLife : Component
         if (invulnerable || life is null)
             return;
         life.Value -= damage.Value;
-        if (life.Value <= 0)
-            StartCoroutine(DieAfterThisFrame(Time.deltaTime));
+        if (life.Value <= 0 && _killedOnFrame < 0)
+        {
+            _killedOnFrame = Time.frameCount;
+            _dying.Add(this);
+        }
         UpdateCoefficient();
     }
 
@@ -103,11 +114,35 @@ public sealed class UnitLife : Component
         life.Value = (int)(maxLife.Value * lifeCoeficient);
     }
 
-    private IEnumerator DieAfterThisFrame(float seconds)
+    protected override void Update() => AnnounceDeaths();
+
+    /// <summary>
+    /// Once a frame, from whichever unit updates first: every death whose killing hit came in an earlier frame, in
+    /// the order of the hits. A unit switched off meanwhile is not announced; its own answer to the death switches a
+    /// unit off.
+    /// </summary>
+    private static void AnnounceDeaths()
     {
-        yield return new WaitForSeconds(seconds);
-        // The first pending death to end raises it; the unit's own answer deactivates it, which ends the others.
-        unitDead?.Raise(gameObject);
+        int frame = Time.frameCount;
+        var host = GameHost.current;
+        if (frame == _announcedFrame && ReferenceEquals(host, _announcedHost))
+            return;
+        (_announcedFrame, _announcedHost) = (frame, host);
+        int i = 0;
+        while (i < _dying.Count)
+        {
+            var unit = _dying[i];
+            bool gone = !IsAlive(unit) || !unit.gameObject.activeInHierarchy;
+            if (!gone && unit._killedOnFrame >= frame)
+            {
+                i++;
+                continue;
+            }
+            _dying.RemoveAt(i);
+            unit._killedOnFrame = -1;
+            if (!gone)
+                unit.unitDead?.Raise(unit.gameObject);
+        }
     }
 
     private void UpdateCoefficient()

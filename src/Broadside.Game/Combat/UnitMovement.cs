@@ -2,7 +2,6 @@ using System.Numerics;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
-using Broadside.Engine.Tweening;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Combat;
@@ -94,7 +93,8 @@ public sealed class UnitMovement : Component
     public Vector3 torqueToAdd;
 
     [NonSerialized] private int _obstacleMask;
-    [NonSerialized] private Tween? _limitCall;
+    // When the fleet limit is to be announced; NaN while nothing is pending. A timer per unit would allocate.
+    [NonSerialized] private float _limitAt = float.NaN;
     [NonSerialized] private UnitShooting? _shooting;
 
     // The nearest enemy found by this tick's failed target search, for the approach that follows it in the same tick.
@@ -148,8 +148,7 @@ public sealed class UnitMovement : Component
     protected override void OnDestroy()
     {
         // A unit that is gone must not be announced afterwards: the raise would reach listeners of no unit.
-        _limitCall?.Kill();
-        _limitCall = null;
+        _limitAt = float.NaN;
     }
 
     public void OnUnitInitialization()
@@ -376,7 +375,7 @@ public sealed class UnitMovement : Component
                 return;
         }
         traspassedAllEnemyUnits = true;
-        _limitCall = Tweens.DelayedCall(limitOffset?.Value ?? 0f, RaiseReachedLimit);
+        _limitAt = Time.time + (limitOffset?.Value ?? 0f);
     }
 
     /// <summary>The smallest signed angle (degrees) from one of <paramref name="cannons"/>' flattened forward vectors to <paramref name="toTarget"/>; the first of equals wins.</summary>
@@ -433,9 +432,11 @@ public sealed class UnitMovement : Component
         return Vector3.Transform(direction, Rotations.AngleAxis(side < 0f ? -evasion : evasion, Vector3.UnitY));
     }
 
-    private void RaiseReachedLimit()
+    protected override void Update()
     {
-        _limitCall = null;
+        if (!(Time.time >= _limitAt))
+            return;
+        _limitAt = float.NaN;
         unitReachedLimit?.Raise(gameObject);
     }
 

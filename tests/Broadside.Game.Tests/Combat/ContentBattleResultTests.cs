@@ -30,10 +30,7 @@ public sealed class ContentBattleResultTests
 
         // Fighting, once the first exchanges have filled the pools. A frame in which a shot is fired or spent may
         // allocate, and so may the next, and so may the odd frame in which two hulls bump (the engine's contact
-        // report) or a pooled sound or splinter burst is given back; every other frame allocates nothing.
-        // HACK: giving an object back no longer allocates (the deactivation walk rents its lists), but one hand-back
-        // frame early in the fight still allocates about 4.6 KB once, a list growing somewhere. Drop the hand-back
-        // excuse once that growth is found.
+        // report); every other frame allocates nothing, deaths and pooled hand-backs included.
         int frames = 60 + battle.host.RunUntil(() => shots.pooledObjects.Count > 0, 60 * 120, Frame);
         battle.host.Step(300, Frame);
         frames += 300;
@@ -50,17 +47,15 @@ public sealed class ContentBattleResultTests
                 age[i] = shots.pooledObjects[i].GetComponent<Projectile>()!.timeSinceShot;
             }
             ContactWatch.touched = false;
-            var givers = Engine.Core.EngineObject.FindObjectsOfType<DisableInTime>();
             long start = GC.GetAllocatedBytesForCurrentThread();
             battle.host.Step(1, Frame);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
             frames++;
-            bool gaveBack = givers.Exists(static d => !d.gameObject.activeSelf);
             bool shotEvent = shots.pooledObjects.Count != count;
             for (int i = 0; i < count && !shotEvent; i++)
                 // A shot spent in the physics step may be fired again in the same frame: its age starts over.
                 shotEvent = wasActive[i] != shots.pooledObjects[i].activeSelf || shots.pooledObjects[i].GetComponent<Projectile>()!.timeSinceShot < age[i];
-            if (allocated > 0 && !shotEvent && !lastFrameShot && !gaveBack && !ContactWatch.touched && battle.manager.inCombat)
+            if (allocated > 0 && !shotEvent && !lastFrameShot && !ContactWatch.touched && battle.manager.inCombat)
                 quietFramesThatAllocated++;
             fightingFrames++;
             lastFrameShot = shotEvent;
