@@ -18,6 +18,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly WorldCanvasDrawer _worldCanvases;
     private int _appliedFrameRate = int.MinValue;
 
+    /// <summary>Milliseconds per phase of the frames drawn, for the frame-rate log.</summary>
+    public readonly RenderPhases phases = new();
+
     /// <summary>Ignore the game's frame cap and draw as fast as the machine can (for measuring).</summary>
     public bool uncapped;
     private bool _disposed;
@@ -28,6 +31,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         _worldCanvases = new WorldCanvasDrawer(_ui);
         // Layout measures with the faces the renderer draws.
         Engine.UI.Text.measurer = new RaylibTextMeasurer(_fonts);
+        if (!Multisampling.available)
+            Log.Warning("Multisampling cannot be switched off for the sea here; it is drawn multisampled, which is slower");
     }
 
     public override void OnInput()
@@ -47,13 +52,16 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     {
         if (_disposed)
             return;
+        phases.Start();
         BeginDrawing();
         var camera = Camera.main;
         ClearBackground(Convert.ToRaylib(camera?.backgroundColor ?? Engine.Core.Color.black));
         if (camera is not null)
             Draw3D(camera);
         _ui.Draw();
+        phases.Lap("interface");
         EndDrawing();
+        phases.Lap("swap");
         Gizmos.Clear();
     }
 
@@ -74,17 +82,28 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             DrawRectangleGradientV(0, 0, Screen.width, horizonY + 1, zenith, horizon);
         }
 
+        phases.Lap("sky");
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         BeginMode3D(view);
         float fogDistance = 340f;
+        // PERF: the sea drawn multisampled cost 5-6 ms of a 20 ms frame on the software rasteriser (52 fps against 88
+        // at one sample a pixel, 20 a side). It looks the same at one sample: its own triangles meet without seams,
+        // and its rim is fogged into the horizon colour the sky ends in. Hulls, sails, particles and widgets drawn
+        // over it are still multisampled against it, so their edges stay smooth.
+        Multisampling.Set(false);
         foreach (var sea in WaterSurface.all)
         {
             _sea.Draw(sea, position);
             fogDistance = sea.extent * 0.85f;
         }
+        Multisampling.Set(true);
+        phases.Lap("sea");
         _decals.Draw();
+        phases.Lap("decals");
         _meshes.Draw(position, camera.backgroundColor, fogDistance);
+        phases.Lap("meshes");
         _particles.Draw(camera);
+        phases.Lap("particles");
         foreach (var box in Gizmos.boxes)
             DrawCubeWiresV(Convert.ToRaylib(box.center), box.size, Convert.ToRaylib(box.color));
         EndMode3D();
@@ -93,6 +112,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         _worldCanvases.Draw(camera, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        phases.Lap("widgets");
     }
 
     /// <summary>Frees the GPU resources; must run before the window closes, and runs once.</summary>
