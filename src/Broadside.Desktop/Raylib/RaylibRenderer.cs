@@ -31,8 +31,6 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         _worldCanvases = new WorldCanvasDrawer(_ui);
         // Layout measures with the faces the renderer draws.
         Engine.UI.Text.measurer = new RaylibTextMeasurer(_fonts);
-        if (!Multisampling.available)
-            Log.Warning("Multisampling cannot be switched off for the sea here; it is drawn multisampled, which is slower");
     }
 
     public override void OnInput()
@@ -86,17 +84,11 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         BeginMode3D(view);
         float fogDistance = 340f;
-        // PERF: the sea drawn multisampled cost 5-6 ms of a 20 ms frame on the software rasteriser (52 fps against 88
-        // at one sample a pixel, 20 a side). It looks the same at one sample: its own triangles meet without seams,
-        // and its rim is fogged into the horizon colour the sky ends in. Hulls, sails, particles and widgets drawn
-        // over it are still multisampled against it, so their edges stay smooth.
-        Multisampling.Set(false);
         foreach (var sea in WaterSurface.all)
         {
             _sea.Draw(sea, position);
             fogDistance = sea.extent * 0.85f;
         }
-        Multisampling.Set(true);
         phases.Lap("sea");
         _decals.Draw();
         phases.Lap("decals");
