@@ -52,7 +52,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
         try
         {
             GameScenes.Start();
-            Loop(host);
+            Loop(host, renderer);
         }
         catch (Exception e)
         {
@@ -69,10 +69,10 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
         return exitCode;
     }
 
-    private void Loop(GameHost host)
+    private void Loop(GameHost host, RaylibRenderer renderer)
     {
         int loaderCaptures = 0, mainFrames = 0;
-        var meter = options.measureFrameRate ? new FrameRateMeter() : null;
+        var meter = options.measureFrameRate ? new FrameRateMeter(renderer.phases) : null;
         var shots = new List<string>();
         if (options.captureDirectory is not null)
             Directory.CreateDirectory(options.captureDirectory);

@@ -17,6 +17,15 @@ public sealed class FrameRateMeter
     private double _lastFrame;
     private double _slowest;
     private int _frames;
+    private readonly RenderPhases? _phases;
+
+    /// <param name="phases">The renderer's phase times, logged with each window's rate when given.</param>
+    public FrameRateMeter(RenderPhases? phases = null)
+    {
+        _phases = phases;
+        if (phases is not null)
+            phases.enabled = true;
+    }
 
     /// <summary>Call once a frame with the wall clock in seconds.</summary>
     public void Frame(double now)
@@ -24,6 +33,7 @@ public sealed class FrameRateMeter
         if (double.IsNaN(_windowStart))
         {
             (_windowStart, _lastFrame) = (now, now);
+            _phases?.Clear();
             return;
         }
         _slowest = Math.Max(_slowest, now - _lastFrame);
@@ -35,6 +45,8 @@ public sealed class FrameRateMeter
         var c = CultureInfo.InvariantCulture;
         Log.Info($"Frames per second: {(_frames / elapsed).ToString("F1", c)} (slowest frame {(_slowest * 1000).ToString("F1", c)} ms; "
             + $"{MeshRenderer.all.Count} mesh renderers, {ParticleSystem.activeSystems.Count} particle systems)");
+        if (_phases is not null)
+            Log.Info($"  milliseconds a frame: {_phases.Report(_frames, elapsed)}");
         (_windowStart, _frames, _slowest) = (now, 0, 0);
     }
 }

@@ -18,6 +18,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly WorldCanvasDrawer _worldCanvases;
     private int _appliedFrameRate = int.MinValue;
 
+    /// <summary>Milliseconds per phase of the frames drawn, for the frame-rate log.</summary>
+    public readonly RenderPhases phases = new();
+
     /// <summary>Ignore the game's frame cap and draw as fast as the machine can (for measuring).</summary>
     public bool uncapped;
     private bool _disposed;
@@ -47,13 +50,16 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     {
         if (_disposed)
             return;
+        phases.Start();
         BeginDrawing();
         var camera = Camera.main;
         ClearBackground(Convert.ToRaylib(camera?.backgroundColor ?? Engine.Core.Color.black));
         if (camera is not null)
             Draw3D(camera);
         _ui.Draw();
+        phases.Lap("interface");
         EndDrawing();
+        phases.Lap("swap");
         Gizmos.Clear();
     }
 
@@ -74,6 +80,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             DrawRectangleGradientV(0, 0, Screen.width, horizonY + 1, zenith, horizon);
         }
 
+        phases.Lap("sky");
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         BeginMode3D(view);
         float fogDistance = 340f;
@@ -82,9 +89,13 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             _sea.Draw(sea, position);
             fogDistance = sea.extent * 0.85f;
         }
+        phases.Lap("sea");
         _decals.Draw();
+        phases.Lap("decals");
         _meshes.Draw(position, camera.backgroundColor, fogDistance);
+        phases.Lap("meshes");
         _particles.Draw(camera);
+        phases.Lap("particles");
         foreach (var box in Gizmos.boxes)
             DrawCubeWiresV(Convert.ToRaylib(box.center), box.size, Convert.ToRaylib(box.color));
         EndMode3D();
@@ -93,6 +104,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         _worldCanvases.Draw(camera, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        phases.Lap("widgets");
     }
 
     /// <summary>Frees the GPU resources; must run before the window closes, and runs once.</summary>

@@ -14,9 +14,16 @@ public static class UnitWidget
 {
     /// <summary>
     /// World units per canvas pixel: from the battle camera, 1024 pixels wide, the bar is about 70 pixels long and 9
-    /// high and the badge's number 14 pixels tall, legible without covering the ship below.
+    /// high, legible without covering the ship below.
     /// </summary>
     public const float UnitsPerPixel = 0.02f;
+
+    /// <summary>
+    /// The level badge's side in canvas pixels. At 60, a third of the bar's length, its number came out about 7
+    /// pixels tall on the battle camera's far row at 1280x720, a blur; at this size it is over 12, and the badge
+    /// is still no wider than the bar it stands in for.
+    /// </summary>
+    public const float BadgeSize = 104f;
 
     /// <summary>The priority at which the widget answers the unit's moments: after the life and the level.</summary>
     public const int ListenerPriority = 2;
@@ -72,16 +79,19 @@ public static class UnitWidget
         ui.hitBar.color = new Color(1f, 0.92f, 0.75f, 1f);
         ui.lifeBar = Picture(bars, "LifeBar", Vector2.Zero, new Vector2(170f, 16f), sprites(Content.Art.UiSprites.BarFillGreen), ImageType.Filled);
 
-        var badgeObject = Child("Level", canvasObject, new Vector2(-84f, 0f), new Vector2(60f, 60f));
+        // The badge shows only while the bars are hidden, before the battle, so it takes the middle of the widget,
+        // raised clear of the mast tops, and is drawn large enough for its number to be read across the sea.
+        var badgeObject = Child("Level", canvasObject, new Vector2(0f, BadgeSize * 0.3f), new Vector2(BadgeSize, BadgeSize));
         var badge = badgeObject.AddComponent<UnitLevelUI>();
         badge.unitUIData = Data(sprites);
-        badge.BG = Picture(badgeObject, "BG", Vector2.Zero, new Vector2(60f, 60f), badge.unitUIData.allyLevel, ImageType.Simple);
-        var textObject = Child("Count", badgeObject, Vector2.Zero, new Vector2(60f, 60f));
+        badge.BG = Picture(badgeObject, "BG", Vector2.Zero, new Vector2(BadgeSize, BadgeSize), badge.unitUIData.allyLevel, ImageType.Simple);
+        var textObject = Child("Count", badgeObject, Vector2.Zero, new Vector2(BadgeSize, BadgeSize));
         var text = textObject.AddComponent<Text>();
-        (text.font, text.fontSize, text.alignment, text.outlineWidth) = (font, 34f, TextAnchor.MiddleCenter, 2f);
+        (text.font, text.fontSize, text.alignment, text.outlineWidth) = (font, BadgeSize * 0.62f, TextAnchor.MiddleCenter, 4f);
         text.text = "1";
         badge.lvlTextCount = text;
-        badge.arrowUp = Picture(badgeObject, "ArrowUp", new Vector2(26f, 26f), new Vector2(30f, 30f), sprites(Content.Art.UiSprites.IconArrowUp), ImageType.Simple);
+        badge.arrowUp = Picture(badgeObject, "ArrowUp", new Vector2(BadgeSize * 0.44f, BadgeSize * 0.44f), new Vector2(BadgeSize * 0.5f, BadgeSize * 0.5f),
+            sprites(Content.Art.UiSprites.IconArrowUp), ImageType.Simple);
         ui.unitLevelUI = badge;
 
         // The responses refresh the bar; the instance is set to the unit when it is initialised.

@@ -129,7 +129,21 @@ public sealed class UnitUITests
         reference.OnUnitChangeLevel();
 
         Assert.Equal(arrow, widget.ui.unitLevelUI!.arrowUp!.gameObject.activeSelf);
-        Assert.Equal("2", widget.ui.unitLevelUI.lvlTextCount!.text);
+        Assert.Equal("3", widget.ui.unitLevelUI.lvlTextCount!.text);
+    }
+
+    [Theory]
+    [InlineData(0, "1")]
+    [InlineData(9, "10")]
+    public void The_badge_counts_a_units_levels_from_one(int stored, string shown)
+    {
+        using var host = new TestHost();
+        var widget = new Widget();
+        widget.ui.level = Int("Level", stored);
+
+        widget.ui.UpdateLevel(canLevelUpAgain: false);
+
+        Assert.Equal(shown, widget.ui.unitLevelUI!.lvlTextCount!.text);
     }
 
     [Theory]
