@@ -5,8 +5,8 @@ using Broadside.Game.Progression;
 namespace Broadside.Bench;
 
 /// <summary>
-/// Stage 10 (nine enemies against the new game's three) simulated headless for a minute of battle time, frame by
-/// frame as the game runs it. Simulated seconds per wall second is printed after the runs.
+/// Stage 10 (nine enemies against the new game's fleet) simulated headless for up to a minute of battle time, frame
+/// by frame as the game runs it. Simulated seconds per wall second is printed after the runs.
 /// </summary>
 [MemoryDiagnoser]
 public class StageBattleBenchmark
@@ -14,6 +14,7 @@ public class StageBattleBenchmark
     private const float SimulatedSeconds = 60f;
     private BenchBattle? _battle;
     private double _wallSeconds;
+    private double _simulatedSeconds;
     private int _runs;
 
     [IterationSetup]
@@ -28,14 +29,17 @@ public class StageBattleBenchmark
         var battle = _battle!.battle;
         long start = Stopwatch.GetTimestamp();
         int frames = (int)(SimulatedSeconds / StageBattle.FrameSeconds);
-        for (int i = 0; i < frames && !battle.ended; i++)
+        int stepped = 0;
+        for (; stepped < frames && !battle.ended; stepped++)
             battle.Step();
         _wallSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        // A battle decided early simulated less than the minute.
+        _simulatedSeconds += stepped * (double)StageBattle.FrameSeconds;
         _runs++;
         return battle.manager.gameTime!.Value;
     }
 
     [GlobalCleanup]
     public void Report() =>
-        Console.WriteLine($"// Stage battle: {SimulatedSeconds * _runs / _wallSeconds:0} simulated seconds per wall second over {_runs} runs");
+        Console.WriteLine($"// Stage battle: {_simulatedSeconds / _wallSeconds:0} simulated seconds per wall second over {_runs} runs of {_simulatedSeconds / Math.Max(1, _runs):0.0} s each");
 }
