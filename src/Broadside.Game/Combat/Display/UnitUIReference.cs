@@ -50,8 +50,7 @@ public sealed class UnitUIReference : Component
         if (unitTeam?.team is { } team)
         {
             selfUI.SetLifeBarDisplay(team);
-            // A captain is known by its kind, until the captains carry a component of their own.
-            selfUI.unitLevelUI?.SetBGSprite(team.player, unitType?.unitInfo is CaptainInfo);
+            selfUI.unitLevelUI?.SetBGSprite(team.player, GetComponent<Captain>() is not null);
         }
         selfUI.gameObject.SetActive(true);
         selfUI.SetCanvasCamera();
