@@ -54,16 +54,12 @@ public sealed class EvilMunchet : Captain
         }
         if (drainingOverTime is not null)
         {
-            if (drainingOverTime.effect is not null)
-                Destroy(drainingOverTime.effect);
-            drainingOverTime.effect = drainEffect?.GetCombatEffectCopy(unitStats);
-            drainingOverTime.cadence = unitStats?.GetUnitStat(drainCadence) ?? drainCadence;
-            drainingOverTime.unitGO = gameObject;
-            AddFleet(drainingOverTime, unitTeam?.team?.enemyFleet);
+            EffectVolumes.Arm(drainingOverTime, drainEffect, drainCadence, unitStats, gameObject);
+            EffectVolumes.Affect(drainingOverTime, unitTeam?.team?.enemyFleet);
             if (drainFromAllies)
-                AddFleet(drainingOverTime, unitTeam?.team?.allyFleet);
+                EffectVolumes.Affect(drainingOverTime, unitTeam?.team?.allyFleet);
         }
-        CaptainVolumes.Fit(drainingOverTime, drainingParticle, drainRange?.Value ?? 0f, drainDuration?.Value ?? 0f);
+        EffectVolumes.Fit(drainingOverTime, drainingParticle, drainRange?.Value ?? 0f, drainDuration?.Value ?? 0f);
     }
 
     public override void PerformSpell()
@@ -99,11 +95,5 @@ public sealed class EvilMunchet : Captain
         yield return new WaitForSeconds(drainDuration?.Value ?? 0f);
         evilMunchetSpell?.SetActive(false);
         performingSpell = false;
-    }
-
-    private static void AddFleet(EffectOverTimeCollider volume, GameObjectSet? fleet)
-    {
-        if (fleet is not null && !volume.affectedFleets.Contains(fleet))
-            volume.affectedFleets.Add(fleet);
     }
 }

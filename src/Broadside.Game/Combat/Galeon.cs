@@ -54,15 +54,9 @@ public sealed class Galeon : Component
     {
         if (shredder is null)
             return;
-        if (!_initialized)
-        {
-            shredder.effect = shredderEffect?.GetCombatEffectCopy(unitStats);
-            shredder.cadence = unitStats?.GetUnitStat(shreddingCadence) ?? shreddingCadence;
-            shredder.unitGO = gameObject;
-            _initialized = true;
-        }
-        if (unitTeam?.team?.enemyFleet is { } enemies && !shredder.affectedFleets.Contains(enemies))
-            shredder.affectedFleets.Add(enemies);
+        EffectVolumes.Arm(shredder, shredderEffect, shreddingCadence, unitStats, gameObject);
+        EffectVolumes.Affect(shredder, unitTeam?.team?.enemyFleet);
+        _initialized = true;
     }
 
     /// <summary>Pushes towards the target.</summary>

@@ -39,15 +39,10 @@ public sealed class Munchet : Captain
         }
         if (healingOverTime is not null)
         {
-            if (healingOverTime.effect is not null)
-                Destroy(healingOverTime.effect);
-            healingOverTime.effect = healEffect?.GetCombatEffectCopy(unitStats);
-            healingOverTime.cadence = unitStats?.GetUnitStat(healCadence) ?? healCadence;
-            healingOverTime.unitGO = gameObject;
-            if (unitTeam?.team?.allyFleet is { } allies && !healingOverTime.affectedFleets.Contains(allies))
-                healingOverTime.affectedFleets.Add(allies);
+            EffectVolumes.Arm(healingOverTime, healEffect, healCadence, unitStats, gameObject);
+            EffectVolumes.Affect(healingOverTime, unitTeam?.team?.allyFleet);
         }
-        CaptainVolumes.Fit(healingOverTime, healingParticle, healRange?.Value ?? 0f, healDuration?.Value ?? 0f);
+        EffectVolumes.Fit(healingOverTime, healingParticle, healRange?.Value ?? 0f, healDuration?.Value ?? 0f);
     }
 
     public override void PerformSpell() => StartCoroutine(Heal());

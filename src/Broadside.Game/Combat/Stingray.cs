@@ -107,6 +107,8 @@ public sealed class Stingray : Monster
 
     [NonSerialized] private bool _initialized;
     [NonSerialized] private Tween? _move;
+    [NonSerialized] private Action? _dived;
+    [NonSerialized] private Action? _surfaced;
 
     public void OnUnitInitialization()
     {
@@ -115,14 +117,8 @@ public sealed class Stingray : Monster
             float range = attackRange?.Value ?? 0f;
             var scale = electricAttack.transform.localScale;
             electricAttack.transform.localScale = new Vector3(2f * range, scale.Y, 2f * range);
-            if (!_initialized)
-            {
-                electricAttack.effect = electricityEffect?.GetCombatEffectCopy(unitStats);
-                electricAttack.cadence = unitStats?.GetUnitStat(attackCadence) ?? attackCadence;
-                electricAttack.unitGO = gameObject;
-            }
-            if (unitTeam?.team?.enemyFleet is { } enemies && !electricAttack.affectedFleets.Contains(enemies))
-                electricAttack.affectedFleets.Add(enemies);
+            EffectVolumes.Arm(electricAttack, electricityEffect, attackCadence, unitStats, gameObject);
+            EffectVolumes.Affect(electricAttack, unitTeam?.team?.enemyFleet);
         }
         _initialized = true;
         if (startWithAttack is { Value: true })
@@ -242,9 +238,6 @@ public sealed class Stingray : Monster
         if (_initialized && electricAttack?.effect is { } copy)
             Destroy(copy);
     }
-
-    [NonSerialized] private Action? _dived;
-    [NonSerialized] private Action? _surfaced;
 
     private void Dived()
     {
