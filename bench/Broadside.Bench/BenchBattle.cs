@@ -46,19 +46,18 @@ public sealed class BenchBattle : IDisposable
                 pool.amountToPool = Math.Max(pool.amountToPool, 2 * perSide);
         }
         battle = new StageBattle(catalogue, stageIndex, army);
-        if (perSide > 0)
+        // The pools filled before the battle, as a loading screen would fill them: otherwise the first shot of each
+        // timed battle makes every projectile and impact effect of the pool in the middle of a frame.
+        foreach (var pool in catalogue.All<ObjectPool>())
         {
-            foreach (var pool in catalogue.All<ObjectPool>())
+            if (pool.objectToPool is null)
+                continue;
+            pool.CreatePool();
+            // Each copy handed out once, as a battle soon does: its first start-up is behind it.
+            foreach (var copy in pool.pooledObjects)
             {
-                if (pool.objectToPool is null)
-                    continue;
-                pool.CreatePool();
-                // Each copy handed out once, as a battle of this size soon does: its first start-up is behind it.
-                foreach (var copy in pool.pooledObjects)
-                {
-                    copy.SetActive(true);
-                    copy.SetActive(false);
-                }
+                copy.SetActive(true);
+                copy.SetActive(false);
             }
         }
         battle.StartBattle();

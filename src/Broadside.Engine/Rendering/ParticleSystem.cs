@@ -119,7 +119,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void LateUpdate()
     {
-        if (_paused)
+        // Most systems of a battle sit stopped and empty between showings; stepping one changes nothing.
+        if (_paused || (!_playing && _count == 0 && !_stopActionArmed))
             return;
         float dt = (main.useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * main.simulationSpeed;
         if (dt <= 0f)
