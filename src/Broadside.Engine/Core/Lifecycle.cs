@@ -233,7 +233,15 @@ internal static class Lifecycle
                 if (c.started || !c.live)
                     continue;
                 c.started = true;
-                Guard(c, "Start", c.Start);
+                try
+                {
+                    c.Start();
+                }
+                catch (Exception e) when (!Log.RethrowExceptions)
+                {
+                    // Guarded in place: a delegate for each start would make every first hand-out of a pooled copy allocate.
+                    Report(e, c, "Start");
+                }
             }
         }
         _startBatch.Clear();
