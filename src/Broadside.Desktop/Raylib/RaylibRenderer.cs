@@ -83,10 +83,12 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         phases.Lap("sky");
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         BeginMode3D(view);
+        var volume = new ViewVolume(position, view.Target - position, view.Up, camera.fieldOfView,
+            Screen.width / (float)Screen.height, camera.nearClipPlane);
         float fogDistance = 340f;
         foreach (var sea in WaterSurface.all)
         {
-            _sea.Draw(sea, position);
+            _sea.Draw(sea, position, volume);
             fogDistance = sea.extent * 0.85f;
         }
         phases.Lap("sea");
