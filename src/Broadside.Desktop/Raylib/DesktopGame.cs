@@ -36,7 +36,8 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
         _ = args;
 
         RaylibLog.Install();
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // One sample a pixel: the scene is smoothed by its own pass (SceneSmoother), and the interface needs none.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(options.width, options.height, "Broadside");
         SetWindowMinSize(640, 360);
         SetExitKey(KeyboardKey.Null);

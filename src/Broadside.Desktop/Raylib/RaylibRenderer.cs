@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     private readonly ParticleDrawer _particles = new();
     private readonly SeaDecalDrawer _decals = new();
     private readonly WorldCanvasDrawer _worldCanvases;
+    private readonly SceneSmoother _smoother = new();
     private int _appliedFrameRate = int.MinValue;
 
     /// <summary>Milliseconds per phase of the frames drawn, for the frame-rate log.</summary>
@@ -51,11 +52,24 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         if (_disposed)
             return;
         phases.Start();
-        BeginDrawing();
         var camera = Camera.main;
-        ClearBackground(Convert.ToRaylib(camera?.backgroundColor ?? Engine.Core.Color.black));
+        var background = Convert.ToRaylib(camera?.backgroundColor ?? Engine.Core.Color.black);
         if (camera is not null)
+        {
+            _smoother.Begin(Screen.width, Screen.height);
+            ClearBackground(background);
             Draw3D(camera);
+            _smoother.End();
+            phases.Lap("scene");
+        }
+        BeginDrawing();
+        ClearBackground(background);
+        if (camera is not null)
+        {
+            _smoother.Present();
+            phases.Lap("smooth");
+            DrawWidgets(camera);
+        }
         _ui.Draw();
         phases.Lap("interface");
         EndDrawing();
@@ -83,10 +97,12 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         phases.Lap("sky");
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         BeginMode3D(view);
+        var volume = new ViewVolume(position, view.Target - position, view.Up, camera.fieldOfView,
+            Screen.width / (float)Screen.height, camera.nearClipPlane);
         float fogDistance = 340f;
         foreach (var sea in WaterSurface.all)
         {
-            _sea.Draw(sea, position);
+            _sea.Draw(sea, position, volume);
             fogDistance = sea.extent * 0.85f;
         }
         phases.Lap("sea");
@@ -99,6 +115,13 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         foreach (var box in Gizmos.boxes)
             DrawCubeWiresV(Convert.ToRaylib(box.center), box.size, Convert.ToRaylib(box.color));
         EndMode3D();
+    }
+
+    private void DrawWidgets(Camera camera)
+    {
+        var t = camera.transform;
+        var position = Convert.ToRaylib(t.position);
+        var view = new Camera3D(position, position + Convert.ToRaylib(t.forward), Convert.ToRaylib(t.up), camera.fieldOfView, CameraProjection.Perspective);
         // A widget seen from behind would project mirrored and be culled; widgets are meant to be read from any side.
         Rlgl.DisableBackfaceCulling();
         _worldCanvases.Draw(camera, view);
@@ -114,6 +137,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             return;
         _disposed = true;
         _sea.Dispose();
+        _smoother.Dispose();
         _meshes.Dispose();
         _particles.Dispose();
         _ui.Dispose();

@@ -3,6 +3,7 @@ using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RaylibMaterial = Raylib_cs.Material;
 using RaylibMesh = Raylib_cs.Mesh;
 
 namespace Broadside.Desktop.Raylib;
@@ -86,7 +87,8 @@ public sealed class SeaRenderer : IDisposable
 
     private readonly Shader _shader;
     private readonly int _time, _waveHeight, _waveLength, _waveSpeed, _cameraPos, _deep, _shallow, _foam, _horizon, _fog;
-    private Model _model;
+    private readonly List<(RaylibMesh mesh, Vector3 min, Vector3 max)> _chunks = new();
+    private RaylibMaterial _material;
     private float _modelExtent;
 
     public SeaRenderer()
@@ -104,12 +106,15 @@ public sealed class SeaRenderer : IDisposable
         _foam = GetShaderLocation(_shader, "foamColor");
         _horizon = GetShaderLocation(_shader, "horizonColor");
         _fog = GetShaderLocation(_shader, "fogDistance");
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader;
     }
 
-    public unsafe void Draw(WaterSurface sea, Vector3 cameraPosition)
+    /// <summary>Draws the pieces of the sea's grid that <paramref name="view"/> may see; call inside the 3D pass.</summary>
+    public unsafe void Draw(WaterSurface sea, Vector3 cameraPosition, in ViewVolume view)
     {
         if (_modelExtent != sea.extent)
-            BuildModel(sea.extent);
+            BuildChunks(sea.extent);
         SetShaderValue(_shader, _time, (float)Time.timeAsDouble, ShaderUniformDataType.Float);
         SetShaderValue(_shader, _waveHeight, sea.waveHeight, ShaderUniformDataType.Float);
         SetShaderValue(_shader, _waveLength, Math.Max(sea.waveLength, 0.1f), ShaderUniformDataType.Float);
@@ -121,16 +126,36 @@ public sealed class SeaRenderer : IDisposable
         SetShaderValue(_shader, _horizon, Convert.ToVector(sea.horizonColor), ShaderUniformDataType.Vec4);
         SetShaderValue(_shader, _fog, sea.extent * 0.85f, ShaderUniformDataType.Float);
         var centre = Convert.ToRaylib(sea.transform.position);
-        DrawModel(_model, centre, 1f, Raylib_cs.Color.White);
+        // The waves lift and sink the plane by at most the sum of their heights.
+        var lift = new Vector3(0f, MathF.Abs(sea.waveHeight) * 2.03f + 0.1f, 0f);
+        var placement = Raymath.MatrixTranslate(centre.X, centre.Y, centre.Z);
+        foreach (var (mesh, min, max) in _chunks)
+        {
+            if (view.MayContain(centre + min - lift, centre + max + lift))
+                DrawMesh(mesh, _material, placement);
+        }
     }
 
-    private unsafe void BuildModel(float extent)
+    private void BuildChunks(float extent)
     {
-        if (_modelExtent > 0)
-            UnloadModel(_model);
-        _model = LoadModelFromMesh(Grid(extent));
-        _model.Materials[0].Shader = _shader;
+        UnloadChunks();
+        for (int z = 0; z < GridCells; z += ChunkCells)
+        {
+            for (int x = 0; x < GridCells; x += ChunkCells)
+            {
+                var min = new Vector3(GridCoordinate(x) * extent, 0f, GridCoordinate(z) * extent);
+                var max = new Vector3(GridCoordinate(x + ChunkCells) * extent, 0f, GridCoordinate(z + ChunkCells) * extent);
+                _chunks.Add((Chunk(extent, x, z), min, max));
+            }
+        }
         _modelExtent = extent;
+    }
+
+    private void UnloadChunks()
+    {
+        foreach (var (mesh, _, _) in _chunks)
+            UnloadMesh(mesh);
+        _chunks.Clear();
     }
 
     /// <summary>Cells a side of the sea's grid.</summary>
@@ -149,13 +174,18 @@ public sealed class SeaRenderer : IDisposable
         return CentreDensity * u + (1f - CentreDensity) * u * u * u;
     }
 
+    /// <summary>Cells a side of each piece of the grid that is kept or dropped whole against the view.</summary>
+    public const int ChunkCells = 16;
+
     // PERF: an even 240-cell grid (115 k triangles) was half the frame of a 20-a-side battle on a software
     // rasteriser (50 fps with it, 90 without the sea). This grid has 33 k triangles, cells of 1.9 units under the
-    // fleets (the even grid's were 3.3, too coarse for the shortest wave) and of 15 units in the fog.
-    private static unsafe RaylibMesh Grid(float extent)
+    // fleets (the even grid's were 3.3, too coarse for the shortest wave) and of 15 units in the fog. The software
+    // rasteriser shades every vertex of a draw on the game's own thread, seen or not, so the grid is drawn in
+    // pieces and only the pieces the camera may see are drawn: a battle seen from above sees a few of them.
+    private static unsafe RaylibMesh Chunk(float extent, int x0, int z0)
     {
-        const int side = GridCells + 1;
-        var mesh = new RaylibMesh(side * side, GridCells * GridCells * 2);
+        const int side = ChunkCells + 1;
+        var mesh = new RaylibMesh(side * side, ChunkCells * ChunkCells * 2);
         mesh.AllocVertices();
         mesh.AllocIndices();
         var vertices = mesh.VerticesAs<Vector3>();
@@ -163,12 +193,12 @@ public sealed class SeaRenderer : IDisposable
         for (int z = 0; z < side; z++)
         {
             for (int x = 0; x < side; x++)
-                vertices[z * side + x] = new Vector3(GridCoordinate(x) * extent, 0f, GridCoordinate(z) * extent);
+                vertices[z * side + x] = new Vector3(GridCoordinate(x0 + x) * extent, 0f, GridCoordinate(z0 + z) * extent);
         }
         int k = 0;
-        for (int z = 0; z < GridCells; z++)
+        for (int z = 0; z < ChunkCells; z++)
         {
-            for (int x = 0; x < GridCells; x++)
+            for (int x = 0; x < ChunkCells; x++)
             {
                 // Counter-clockwise seen from above, raylib's front face.
                 int a = z * side + x, b = a + 1, c = a + side, d = c + 1;
@@ -183,8 +213,7 @@ public sealed class SeaRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_modelExtent > 0)
-            UnloadModel(_model);
+        UnloadChunks();
         UnloadShader(_shader);
     }
 }
