@@ -374,11 +374,31 @@ internal static class Lifecycle
         {
             if (IndexOf(c) >= 0)
                 return;
-            // Creation order is the order of instance ids; most joins are the newest object, so look from the end.
-            int i = _items.Count;
-            while (i > 0 && (_items[i - 1] is null || _items[i - 1]!.instanceId > c.instanceId))
-                i--;
-            _items.Insert(i, c);
+            // Creation order is the order of instance ids. A pooled object woken again is old and joins far from
+            // the end, so its place is searched for rather than walked to.
+            // PERF: the walk back from the end cost 25 µs per pooled shot or blast handed out in a 250-a-side battle.
+            _items.Insert(PlaceOf(c.instanceId), c);
+        }
+
+        // The first index whose next live item, holes stepped over, comes after the id: every item before it comes
+        // earlier, and only holes lie between it and the next later one.
+        private int PlaceOf(long id)
+        {
+            int lo = 0, hi = _items.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                int probe = mid;
+                while (probe < hi && _items[probe] is null)
+                    probe++;
+                if (probe == hi)
+                    hi = mid;
+                else if (_items[probe]!.instanceId < id)
+                    lo = probe + 1;
+                else
+                    hi = mid;
+            }
+            return lo;
         }
 
         private int IndexOf(Component c)

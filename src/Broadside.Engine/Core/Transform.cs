@@ -14,6 +14,10 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // Per object, not per template: a copy starts unwatched.
+    [NonSerialized] private PoseWatch[]? _watches;
+    [NonSerialized] private int _watchCount;
+
     public Transform? parent { get; private set; }
 
     /// <summary>
@@ -274,12 +278,14 @@ public class Transform : Component
     {
         child.parent = this;
         _children.Add(child);
+        child.BumpWatches();
     }
 
     internal void DetachFromParentSilently()
     {
         parent?._children.Remove(this);
         parent = null;
+        BumpWatches();
     }
 
     internal void CopyLocalPose(Transform from)
@@ -288,12 +294,44 @@ public class Transform : Component
         _localRotation = from._localRotation;
         _localScale = from._localScale;
         localPoseVersion++;
+        BumpWatches();
+    }
+
+    internal void AddWatch(PoseWatch watch)
+    {
+        for (int i = 0; i < _watchCount; i++)
+        {
+            if (ReferenceEquals(_watches![i], watch))
+                return;
+        }
+        if (_watches is null || _watchCount == _watches.Length)
+            Array.Resize(ref _watches, Math.Max(2, _watchCount * 2));
+        _watches[_watchCount++] = watch;
+    }
+
+    internal void RemoveWatch(PoseWatch watch)
+    {
+        for (int i = 0; i < _watchCount; i++)
+        {
+            if (!ReferenceEquals(_watches![i], watch))
+                continue;
+            _watches[i] = _watches[--_watchCount];
+            _watches[_watchCount] = null!;
+            return;
+        }
     }
 
     private void OnMoved()
     {
         localPoseVersion++;
+        BumpWatches();
         Moved?.Invoke();
+    }
+
+    private void BumpWatches()
+    {
+        for (int i = 0; i < _watchCount; i++)
+            _watches![i].Bump();
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b)

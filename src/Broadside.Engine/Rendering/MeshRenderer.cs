@@ -7,9 +7,11 @@ namespace Broadside.Engine.Rendering;
 /// when a material is set, by the material's colour; the material's emission colour is added (a unit glowing while an
 /// effect is on it). Renderers register themselves while active, so the renderer walks a flat list.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IRegistered
 {
-    private static readonly List<MeshRenderer> _all = new();
+    private static readonly RegistrationList<MeshRenderer> _all = new();
+
+    [NonSerialized] private int _registration = -1;
 
     public Mesh? mesh;
 
@@ -21,7 +23,9 @@ public sealed class MeshRenderer : Component
     public bool castShadows = true;
 
     /// <summary>Every active renderer, in the order they became active.</summary>
-    public static IReadOnlyList<MeshRenderer> all => _all;
+    public static IReadOnlyList<MeshRenderer> all => _all.items;
+
+    int IRegistered.registration { get => _registration; set => _registration = value; }
 
     protected internal override void OnEnable() => _all.Add(this);
 

@@ -12,12 +12,14 @@ namespace Broadside.Engine.Rendering;
 /// time scale of 0 freezes battle effects. All randomness comes from <see cref="Random.cosmetic"/>, so an effect never
 /// changes the simulation stream.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IRegistered
 {
     private const float StandardGravity = 9.81f;
     private const float MinimumDuration = 0.05f;
 
-    private static readonly List<ParticleSystem> _active = new();
+    private static readonly RegistrationList<ParticleSystem> _active = new();
+
+    [NonSerialized] private int _registration = -1;
     private static GameHost? _activeHost;
 
     public ParticleMainModule main = new();
@@ -69,7 +71,9 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Every system on an active object, for the renderer to draw.</summary>
-    public static IReadOnlyList<ParticleSystem> activeSystems => Registry();
+    public static IReadOnlyList<ParticleSystem> activeSystems => Registry().items;
+
+    int IRegistered.registration { get => _registration; set => _registration = value; }
 
     /// <summary>Playing and not paused: emitting, or a finished cycle's particles still alive.</summary>
     public bool isPlaying => _playing && !_paused;
@@ -167,7 +171,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Whether the system is emitting or has particles alive.</summary>
     public bool IsAlive() => isEmitting || _count > 0;
 
-    private static List<ParticleSystem> Registry()
+    private static RegistrationList<ParticleSystem> Registry()
     {
         // Systems of a previous host (tests start one per test) never got their OnDisable; forget them.
         if (_activeHost != GameHost.current)

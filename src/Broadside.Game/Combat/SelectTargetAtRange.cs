@@ -49,27 +49,10 @@ public sealed class SelectTargetAtRange : ConditionTask
             return false;
         float range = instanceRange?.Value ?? 0f;
         var position = _agent.position;
-        UnitTargetable? target = null;
-        float best = float.MaxValue;
         float squaredRange = range * range;
-        var candidates = FleetTargetables.Of(targets);
         // The nearest enemy at any distance: the nearest within range is that one or none, and when there is none
         // the unit goes on to close in on exactly this enemy in the same tick (see UnitMovement.GoToNearestEnemy).
-        var nearestPoint = Vector3.Zero;
-        for (int i = 0; i < candidates.Length; i++)
-        {
-            var candidate = candidates[i];
-            if (candidate is null || !candidate.isTargetable)
-                continue;
-            if (!candidate.TryClosestTargetWithin(position, best, out var point, out float squared))
-                continue;
-            if (squared < best)
-            {
-                best = squared;
-                target = candidate;
-                nearestPoint = point;
-            }
-        }
+        var target = FleetTargetables.Nearest(targets, position, out var nearestPoint, out float best);
         bool anyEnemy = target is not null;
         if (!(best < squaredRange))
             target = null;

@@ -271,21 +271,8 @@ public sealed class UnitMovement : Component
             MoveInDirection(Normalized(found ? remembered - position : Vector3.Zero), Force);
             return;
         }
-        float nearestSquared = float.MaxValue;
-        var targets = FleetTargetables.Of(enemies);
-        for (int i = 0; i < targets.Length; i++)
-        {
-            var target = targets[i];
-            if (target is null || !target.isTargetable)
-                continue;
-            if (!target.TryClosestTargetWithin(position, nearestSquared, out var point, out float squared))
-                continue;
-            if (squared < nearestSquared)
-            {
-                nearestSquared = squared;
-                nearest = point - position;
-            }
-        }
+        if (FleetTargetables.Nearest(enemies, position, out var point, out _) is not null)
+            nearest = point - position;
         MoveInDirection(Normalized(nearest), Force);
     }
 

@@ -11,7 +11,10 @@ namespace Broadside.Game.Combat;
 /// </summary>
 public sealed class UnitTargetable : Component, ITargetPoints
 {
-    /// <summary>In the unit's own coordinates; every targetable unit has at least one.</summary>
+    /// <summary>
+    /// In the unit's own coordinates; every targetable unit has at least one. They are the unit's body: the fleet
+    /// searches take new points into account from the unit's next move on, not at once.
+    /// </summary>
     public Vector3[] localTargets = [];
 
     public UnitType? unitType;
@@ -72,6 +75,18 @@ public sealed class UnitTargetable : Component, ITargetPoints
         point = GenericComputations.GetClosestPoint(position, _worldTargets);
         squared = (point - position).LengthSquared();
         return true;
+    }
+
+    /// <summary>
+    /// Where the unit is and how far its farthest target point lies from there: every point is within
+    /// <paramref name="reach"/> of <paramref name="centre"/>. A unit without points is measured at the world origin,
+    /// wherever it is: its reach is infinite.
+    /// </summary>
+    internal void GetPlacement(out Vector3 centre, out float reach)
+    {
+        RefreshWorldTargets();
+        centre = _worldCentre;
+        reach = _worldTargets.Length > 0 ? _reach : float.PositiveInfinity;
     }
 
     private void RefreshWorldTargets()

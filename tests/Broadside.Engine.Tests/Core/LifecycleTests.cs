@@ -54,6 +54,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_switched_off_and_on_again_in_any_order_update_in_creation_order()
+    {
+        // The way pooled shots live: old objects rejoin the frame lists among newer ones, around holes left by leavers.
+        using var t = new TestHost();
+        var objects = Enumerable.Range(0, 10).Select(i => new GameObject("o" + i)).ToArray();
+        for (int i = 0; i < objects.Length; i++)
+            Add(objects[i], i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        t.Step(1, 0.02f);
+
+        foreach (int i in new[] { 0, 3, 4, 9, 6 })
+            objects[i].SetActive(false);
+        foreach (int i in new[] { 6, 0, 4 })
+            objects[i].SetActive(true);
+        objects[7].SetActive(false);
+        objects[9].SetActive(true);
+        Recorder.log.Clear();
+        t.Step(1, 0.02f);
+
+        Assert.Equal(["0", "1", "2", "4", "5", "6", "8", "9"], Recorder.log.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)).Select(e => e[..^".Update".Length]));
+    }
+
+    [Fact]
     public void An_inactive_object_wakes_only_when_it_becomes_active_in_the_hierarchy()
     {
         using var t = new TestHost();

@@ -161,19 +161,6 @@ public static class UnitTemplates
         var enemies = team.EnemyFleet;
         if (enemies is null)
             return null;
-        float best = float.MaxValue;
-        UnitTargetable? nearest = null;
-        var targets = FleetTargetables.Of(enemies);
-        for (int i = 0; i < targets.Length; i++)
-        {
-            var target = targets[i];
-            if (target is null || !target.isTargetable)
-                continue;
-            if (!target.TryClosestTargetWithin(position, best, out var p, out float squared))
-                continue;
-            if (squared < best)
-                (best, point, nearest) = (squared, p, target);
-        }
-        return nearest;
+        return FleetTargetables.Nearest(enemies, position, out point, out _);
     }
 }
