@@ -461,7 +461,7 @@ internal static class PhysicsWorld
 
     // ----- Queries -----
 
-    private static readonly RayCastReportFixtureDelegate _rayReport = ReportRayHit;
+    private static readonly BroadPhaseRayCastCallback _rayReport = ReportRayHit;
     private static int _rayMask;
     private static bool _rayTriggers;
     private static Transform? _rayIgnoreTransform;
@@ -483,7 +483,10 @@ internal static class PhysicsWorld
         _rayFraction = 1f;
         try
         {
-            _world.RayCast(_rayReport, from, to);
+            // Straight through the broad phase, so that a shape the filters refuse is never tested against the ray.
+            // PERF: a 250-a-side melee casts a thousand rays a frame, over a millisecond of it.
+            var input = new RayCastInput { Point1 = from, Point2 = to, MaxFraction = 1f };
+            _world.ContactManager.BroadPhase.RayCast(_rayReport, ref input);
             collider = _rayFixture?.Tag as Collider;
             point = _rayPoint;
             normal = _rayNormal;
@@ -498,23 +501,34 @@ internal static class PhysicsWorld
         }
     }
 
-    private static float ReportRayHit(Fixture fixture, AVec2 point, AVec2 normal, float fraction)
+    // Answers the broad phase for each shape whose box the ray crosses: less than 0 goes on as before, a fraction
+    // clips the ray there (later shapes can only be nearer).
+    private static float ReportRayHit(ref RayCastInput input, int proxyId)
+    {
+        var proxy = _world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
+        if (!RayMayHit(fixture))
+            return -1f;
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex))
+            return -1f;
+        float fraction = output.Fraction;
+        _rayFixture = fixture;
+        _rayPoint = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        _rayNormal = output.Normal;
+        _rayFraction = fraction;
+        return fraction;
+    }
+
+    private static bool RayMayHit(Fixture fixture)
     {
         if (fixture.Tag is not Collider c)
-            return -1f;
+            return false;
         if (c.builtTrigger && !_rayTriggers)
-            return -1f;
+            return false;
         if ((Physics.CategoryOf(c.builtLayer) & _rayMask) == 0)
-            return -1f;
+            return false;
         if (_rayIgnoreBody is not null && fixture.Body == _rayIgnoreBody)
-            return -1f;
-        if (_rayIgnoreTransform is not null && c.transform.IsChildOf(_rayIgnoreTransform))
-            return -1f;
-        _rayFixture = fixture;
-        _rayPoint = point;
-        _rayNormal = normal;
-        _rayFraction = fraction;
-        // Clip the ray here: later reports can only be nearer.
-        return fraction;
+            return false;
+        return _rayIgnoreTransform is null || !c.transform.IsChildOf(_rayIgnoreTransform);
     }
 }

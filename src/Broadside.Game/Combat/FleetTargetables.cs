@@ -5,9 +5,9 @@ using Broadside.Engine.Core;
 namespace Broadside.Game.Combat;
 
 /// <summary>
-/// The targetable component of each member of a fleet, remembered per fleet list, so that the searches every unit
-/// runs over the enemy fleet on every tick do not look each enemy's components up again; and the nearest-enemy
-/// search itself, which rules most members out from where they stood when last measured.
+/// The searches every unit runs over the enemy fleet on every tick. Each member's targetable component, centre and
+/// reach are remembered per fleet list, so that a search neither looks components up again nor measures members
+/// that cannot be the answer.
 /// </summary>
 internal static class FleetTargetables
 {
@@ -56,30 +56,6 @@ internal static class FleetTargetables
     }
 
     private static readonly ConditionalWeakTable<List<GameObject>, Lookup> _lookups = new();
-
-    /// <summary>
-    /// What <c>GetComponent&lt;UnitTargetable&gt;()</c> answers for each member of <paramref name="fleet"/>, in the
-    /// fleet's order. The span is shared: it holds until the next call for the same fleet.
-    /// </summary>
-    public static ReadOnlySpan<UnitTargetable?> Of(List<GameObject> fleet)
-    {
-        // PERF: a component scan per enemy per search cost most of a 250-a-side frame (28 ms); a reference compare per member is all that is left.
-        var lookup = LookupOf(fleet);
-        int count = fleet.Count;
-        var targetables = lookup.targetables;
-        for (int i = 0; i < count; i++)
-        {
-            var known = targetables[i];
-            // A member without one, or whose one was destroyed, is asked again: it may have gained another.
-            if (ReferenceEquals(lookup.members[i], fleet[i]) && known is not null && !known.IsDestroyed)
-                continue;
-            bool sameMember = ReferenceEquals(lookup.members[i], fleet[i]);
-            // The nearest-enemy search looks at every member again once any of them has changed here.
-            if (!ReferenceEquals(Resolve(lookup, i, fleet[i]), known) || !sameMember)
-                lookup.measuredCount = -1;
-        }
-        return new ReadOnlySpan<UnitTargetable?>(targetables, 0, count);
-    }
 
     /// <summary>
     /// The targetable member of <paramref name="fleet"/> with the target point nearest to <paramref name="position"/>,
@@ -142,6 +118,52 @@ internal static class FleetTargetables
         }
         squared = best;
         return nearest;
+    }
+
+    /// <summary>
+    /// Whether a targetable member of <paramref name="fleet"/> lies less than 90° off <paramref name="heading"/>, seen
+    /// from <paramref name="position"/>: the angle between the heading and the way to the member's position.
+    /// </summary>
+    public static bool AnyTargetableAhead(List<GameObject> fleet, Vector3 position, Vector3 heading)
+    {
+        // PERF: every unit asks this on every physics step until it has sailed through the enemy; looking each
+        // member up and working out its position cost half a millisecond of a 250-a-side frame.
+        var lookup = LookupOf(fleet);
+        int count = fleet.Count;
+        if (count != lookup.measuredCount || lookup.watch.version != lookup.checkedVersion)
+            CheckPlacements(lookup, fleet);
+        var members = lookup.members;
+        for (int i = 0; i < count; i++)
+        {
+            var member = fleet[i];
+            var target = lookup.targetables[i];
+            if (!ReferenceEquals(members[i], member))
+            {
+                CheckPlacements(lookup, fleet);
+                return AnyTargetableAhead(fleet, position, heading);
+            }
+            if (target is null || target.IsDestroyed)
+            {
+                target = Resolve(lookup, i, member);
+                if (target is null)
+                    continue;
+                Measure(lookup, i, target, member.transform);
+            }
+            // The centre is where the member's transform was measured, and it has not moved since.
+            if (target.isTargetable && Ahead(heading, lookup.centres[i] - position))
+                return true;
+        }
+        return false;
+    }
+
+    // Mathf.Angle(heading, way) < 90, without the arc cosine unless the two are all but square to each other.
+    private static bool Ahead(Vector3 heading, Vector3 way)
+    {
+        float dot = Vector3.Dot(heading, way);
+        float scale = heading.LengthSquared() * way.LengthSquared();
+        if (scale >= 1e-28f && dot * dot > 1e-4f * scale)
+            return dot > 0f;
+        return Mathf.Angle(heading, way) < 90f;
     }
 
     // Brings every member's centre and reach up to date, and watches the members of now instead of those of before.

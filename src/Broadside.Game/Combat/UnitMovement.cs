@@ -350,17 +350,8 @@ public sealed class UnitMovement : Component
         var enemies = unitTeam?.EnemyFleet;
         if (enemies is null)
             return;
-        var heading = initialDirection.Value;
-        var position = transform.position;
-        var targets = FleetTargetables.Of(enemies);
-        for (int i = 0; i < targets.Length; i++)
-        {
-            var target = targets[i];
-            if (target is null || !target.isTargetable)
-                continue;
-            if (Mathf.Angle(heading, enemies[i].transform.position - position) < 90f)
-                return;
-        }
+        if (FleetTargetables.AnyTargetableAhead(enemies, transform.position, initialDirection.Value))
+            return;
         traspassedAllEnemyUnits = true;
         _limitAt = Time.time + (limitOffset?.Value ?? 0f);
     }

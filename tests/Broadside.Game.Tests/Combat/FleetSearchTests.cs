@@ -25,7 +25,7 @@ public class FleetSearchTests
     }
 
     [Fact]
-    public void The_fleet_search_answers_what_measuring_every_member_answers_through_moves_dives_deaths_and_a_moved_fleet()
+    public void The_fleet_searches_answer_what_measuring_every_member_answers_through_moves_dives_deaths_and_a_moved_fleet()
     {
         using var host = new TestHost();
         var combat = new CombatFixture();
@@ -100,6 +100,11 @@ public class FleetSearchTests
                     Assert.Equal(expectedPoint, point);
                     Assert.Equal((expectedPoint - from).LengthSquared(), squared);
                 }
+                // Square to the heading, exactly or all but, as well as anywhere.
+                var heading = query == 0 && expected is not null ? Vector3.Cross(expected.transform.position - from, Vector3.UnitY) : Anywhere() - from;
+                bool ahead = fleet.Any(m => m.GetComponent<UnitTargetable>() is { isTargetable: true } t && !t.IsDestroyed
+                    && Mathf.Angle(heading, m.transform.position - from) < 90f);
+                Assert.Equal(ahead, FleetTargetables.AnyTargetableAhead(fleet, from, heading));
             }
         }
     }
