@@ -67,6 +67,53 @@ public sealed class ContentBattleResultTests
         Assert.True(quietFramesThatAllocated == 0, $"{quietFramesThatAllocated} of {fightingFrames} quiet frames allocated");
     }
 
+    [Fact]
+    public void A_melee_fought_a_second_time_allocates_nothing_in_any_frame_once_its_pools_are_filled()
+    {
+        // The first fight grows the engine's shared lists (contact events, walk lists) to the melee's size, as the
+        // earlier battles of a session have; the second, the same fight again, must not allocate a byte.
+        Melee();
+        var allocated = Melee();
+        int frames = allocated.Count(bytes => bytes > 0);
+        Assert.True(frames == 0, $"{frames} of {allocated.Length} frames allocated, {allocated.Sum()} bytes in all");
+    }
+
+    // Thirty a side in wide blocks, fought for ten seconds and measured over the next ten, at the game's frame rate.
+    private static long[] Melee()
+    {
+        const float gameFrame = 1f / 30f;
+        using var battle = new ContentBattle();
+        foreach (var pool in battle.catalogue.All<ObjectPool>())
+        {
+            // Sized for the fight and filled as a loading screen fills them, each copy handed out once.
+            pool.amountToPool = Math.Max(pool.amountToPool, 120);
+            pool.CreatePool();
+            foreach (var copy in pool.pooledObjects)
+            {
+                copy.SetActive(true);
+                copy.SetActive(false);
+            }
+        }
+        string[] kinds = ["U_Sloop", "U_Brig", "U_Frigate"];
+        for (int i = 0; i < 30; i++)
+        {
+            var at = new Vector3((i % 10 - 4.5f) * 4f, 0f, 18f + i / 10 * 7f);
+            battle.Spawn(kinds[i % 3], battle.enemy, at);
+            battle.Spawn(kinds[(i + 1) % 3], battle.player, at with { Z = -at.Z });
+        }
+        battle.StartBattle();
+        battle.host.Step(300, gameFrame);
+        Assert.True(battle.manager.inCombat, "the melee was over before it was measured");
+        var allocated = new long[300];
+        for (int i = 0; i < allocated.Length && battle.manager.inCombat; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            battle.host.Step(1, gameFrame);
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return allocated;
+    }
+
     /// <summary>Tells whether two hulls touched in the last frame.</summary>
     private sealed class ContactWatch : Engine.Core.Component
     {
