@@ -11,7 +11,8 @@ namespace Broadside.Bench;
 public class StressBattleBenchmark
 {
     private const int Frames = 150;
-    private readonly List<double> _frameMilliseconds = new();
+    // Sized for every frame the runs measure: a list growing inside the timed loop would count as the battle's garbage.
+    private readonly List<double> _frameMilliseconds = new(1 << 16);
     private long _allocated;
     private int _measuredFrames;
     private BenchBattle? _battle;
