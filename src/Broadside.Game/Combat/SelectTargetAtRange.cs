@@ -57,10 +57,11 @@ public sealed class SelectTargetAtRange : ConditionTask
         if (!(best < squaredRange))
             target = null;
         var ownTeam = agentUnitTeam?.team;
-        if (target is not null)
+        // A gun that fires over obstacles has no line of fire to keep clear, and no ray to cast for it.
+        if (target is not null && agentUnitShooting is not { shootOverObstacle: true })
         {
             var blocker = FirstUnitAlong(target.transform.position - position, range);
-            if (blocker is not null && ReferenceEquals(blocker.team, ownTeam) && agentUnitShooting is not { shootOverObstacle: true })
+            if (blocker is not null && ReferenceEquals(blocker.team, ownTeam))
                 target = null;
         }
         if (agentUnitMovement is not null)
