@@ -64,14 +64,7 @@ internal static class Lifecycle
         if (!c.awakened)
         {
             c.awakened = true;
-            try
-            {
-                c.Awake();
-            }
-            catch (Exception e) when (!Log.RethrowExceptions)
-            {
-                Report(e, c, "Awake");
-            }
+            Guard(c, "Awake", static c => c.Awake());
             if (c.IsDestroyed || !c.gameObject.IsLive)
                 return;
         }
@@ -90,15 +83,7 @@ internal static class Lifecycle
         }
         c.live = true;
         Enrol(c);
-        // Written out rather than through Guard: a delegate per call would allocate every time a pooled object wakes.
-        try
-        {
-            c.OnEnable();
-        }
-        catch (Exception e) when (!Log.RethrowExceptions)
-        {
-            Report(e, c, "OnEnable");
-        }
+        Guard(c, "OnEnable", static c => c.OnEnable());
     }
 
     public static void Disable(Component c)
@@ -107,14 +92,7 @@ internal static class Lifecycle
             return;
         c.live = false;
         Withdraw(c);
-        try
-        {
-            c.OnDisable();
-        }
-        catch (Exception e) when (!Log.RethrowExceptions)
-        {
-            Report(e, c, "OnDisable");
-        }
+        Guard(c, "OnDisable", static c => c.OnDisable());
     }
 
     /// <summary>Runs OnDisable down a subtree that has stopped being live and ends its routines.</summary>
@@ -153,7 +131,7 @@ internal static class Lifecycle
             for (int i = 0; i < list.Count; i++)
             {
                 if (list[i].awakened)
-                    GuardDestroy(list[i]);
+                    Guard(list[i], "OnDestroy", static c => c.OnDestroy());
             }
         }
         finally
@@ -173,7 +151,7 @@ internal static class Lifecycle
         Coroutines.StopAll(c);
         Disable(c);
         if (c.awakened)
-            GuardDestroy(c);
+            Guard(c, "OnDestroy", static c => c.OnDestroy());
         c.IsDestroyed = true;
         if (c.HasObject)
             c.gameObject.RemoveComponent(c);
@@ -233,15 +211,7 @@ internal static class Lifecycle
                 if (c.started || !c.live)
                     continue;
                 c.started = true;
-                try
-                {
-                    c.Start();
-                }
-                catch (Exception e) when (!Log.RethrowExceptions)
-                {
-                    // Guarded in place: a delegate for each start would make every first hand-out of a pooled copy allocate.
-                    Report(e, c, "Start");
-                }
+                Guard(c, "Start", static c => c.Start());
             }
         }
         _startBatch.Clear();
@@ -262,24 +232,25 @@ internal static class Lifecycle
     }
 
     /// <summary>An exception in one component's moment is logged with the object's path and never stops the frame.</summary>
-    /// <summary>OnDestroy under the same guard as <see cref="Guard"/>, without a delegate made for each component.</summary>
-    private static void GuardDestroy(Component c)
-    {
-        try
-        {
-            c.OnDestroy();
-        }
-        catch (Exception e) when (!Log.RethrowExceptions)
-        {
-            Report(e, c, "OnDestroy");
-        }
-    }
-
     public static void Guard(Component c, string moment, Action action)
     {
         try
         {
             action();
+        }
+        catch (Exception e) when (!Log.RethrowExceptions)
+        {
+            Report(e, c, moment);
+        }
+    }
+
+    // The engine's own moments pass a static lambda, made once: a delegate per call would make every hand-out of a
+    // pooled object allocate.
+    private static void Guard(Component c, string moment, Action<Component> action)
+    {
+        try
+        {
+            action(c);
         }
         catch (Exception e) when (!Log.RethrowExceptions)
         {
@@ -333,14 +304,7 @@ internal static class Lifecycle
                     var c = _items[i];
                     if (c is null || !c.live)
                         continue;
-                    try
-                    {
-                        moment(c);
-                    }
-                    catch (Exception e) when (!Log.RethrowExceptions)
-                    {
-                        Log.Exception(e, $"{name} of {c.GetType().Name} on {DescribeSafely(c)}");
-                    }
+                    Guard(c, name, moment);
                 }
             }
             finally

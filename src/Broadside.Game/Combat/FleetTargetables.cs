@@ -32,8 +32,7 @@ internal static class FleetTargetables
         public readonly PoseWatch watch = new();
         public int checkedVersion = -1;
         public int measuredCount = -1;
-        public readonly List<Transform> watched = new();
-        public readonly HashSet<Transform> watchedSet = new();
+        public readonly HashSet<Transform> watched = new();
 
         // The transforms above the members, as they were when the members were measured.
         public readonly List<Transform> ancestors = new();
@@ -67,45 +66,25 @@ internal static class FleetTargetables
         // PERF: every unit searches the enemy fleet on every tick; measuring each member's points cost 2.2 ms of a
         // 250-a-side frame. A member is measured only when its centre, less its reach, could beat the best so far,
         // and the members' placements are looked at again only after one of them has moved.
-        var lookup = LookupOf(fleet);
-        int count = fleet.Count;
-        if (count != lookup.measuredCount || lookup.watch.version != lookup.checkedVersion)
-            CheckPlacements(lookup, fleet);
+        var lookup = Current(fleet);
         UnitTargetable? nearest = null;
         float best = float.MaxValue;
         float bestRoot = float.MaxValue;
         point = default;
-        var members = lookup.members;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < fleet.Count; i++)
         {
-            var member = fleet[i];
-            var target = lookup.targetables[i];
-            if (!ReferenceEquals(members[i], member))
-            {
-                // Members came or went: everything is looked at again, and this search starts over.
-                CheckPlacements(lookup, fleet);
-                return Nearest(fleet, position, out point, out squared);
-            }
+            var target = lookup.targetables[i] ?? Renew(lookup, fleet, i);
             if (target is null)
-            {
-                target = Resolve(lookup, i, member);
-                if (target is null)
-                    continue;
-                Measure(lookup, i, target, member.transform);
-            }
+                continue;
             if (best < float.MaxValue)
             {
                 float bound = lookup.reaches[i] + bestRoot;
                 if (Vector3.DistanceSquared(lookup.centres[i], position) > bound * bound * BoundSlack + BoundMargin)
                     continue;
             }
-            if (target.IsDestroyed)
-            {
-                target = Resolve(lookup, i, member);
-                if (target is null)
-                    continue;
-                Measure(lookup, i, target, member.transform);
-            }
+            // Asked only of members that could be the answer, since it reads the component itself.
+            if (target.IsDestroyed && (target = Renew(lookup, fleet, i)) is null)
+                continue;
             if (!target.isTargetable || !target.TryClosestTargetWithin(position, best, out var candidate, out float distance))
                 continue;
             if (distance < best)
@@ -128,27 +107,12 @@ internal static class FleetTargetables
     {
         // PERF: every unit asks this on every physics step until it has sailed through the enemy; looking each
         // member up and working out its position cost half a millisecond of a 250-a-side frame.
-        var lookup = LookupOf(fleet);
-        int count = fleet.Count;
-        if (count != lookup.measuredCount || lookup.watch.version != lookup.checkedVersion)
-            CheckPlacements(lookup, fleet);
-        var members = lookup.members;
-        for (int i = 0; i < count; i++)
+        var lookup = Current(fleet);
+        for (int i = 0; i < fleet.Count; i++)
         {
-            var member = fleet[i];
             var target = lookup.targetables[i];
-            if (!ReferenceEquals(members[i], member))
-            {
-                CheckPlacements(lookup, fleet);
-                return AnyTargetableAhead(fleet, position, heading);
-            }
-            if (target is null || target.IsDestroyed)
-            {
-                target = Resolve(lookup, i, member);
-                if (target is null)
-                    continue;
-                Measure(lookup, i, target, member.transform);
-            }
+            if ((target is null || target.IsDestroyed) && (target = Renew(lookup, fleet, i)) is null)
+                continue;
             // The centre is where the member's transform was measured, and it has not moved since.
             if (target.isTargetable && Ahead(heading, lookup.centres[i] - position))
                 return true;
@@ -166,20 +130,24 @@ internal static class FleetTargetables
         return Mathf.Angle(heading, way) < 90f;
     }
 
-    // Brings every member's centre and reach up to date, and watches the members of now instead of those of before.
-    private static void CheckPlacements(Lookup lookup, List<GameObject> fleet)
+    // The fleet's lookup with every member's component, centre and reach up to date: looked at again only when the
+    // members have changed or the watch has counted a move, and then watching the members of now instead of before.
+    private static Lookup Current(List<GameObject> fleet)
     {
+        var lookup = _lookups.GetValue(fleet, static _ => new Lookup());
+        lookup.Grow(fleet.Count);
         int count = fleet.Count;
         bool sameMembers = count == lookup.measuredCount;
         for (int i = 0; i < count && sameMembers; i++)
             sameMembers = ReferenceEquals(lookup.members[i], fleet[i]);
+        if (sameMembers && lookup.watch.version == lookup.checkedVersion)
+            return lookup;
         // A moved parent moves every member under it; new members are measured anew anyway.
         if (!sameMembers || !AncestorsUnchanged(lookup))
         {
             foreach (var t in lookup.watched)
                 lookup.watch.Unwatch(t);
             lookup.watched.Clear();
-            lookup.watchedSet.Clear();
             lookup.ancestors.Clear();
             lookup.ancestorParents.Clear();
             lookup.ancestorVersions.Clear();
@@ -199,13 +167,18 @@ internal static class FleetTargetables
         }
         lookup.measuredCount = count;
         lookup.checkedVersion = lookup.watch.version;
+        return lookup;
     }
 
-    private static Lookup LookupOf(List<GameObject> fleet)
+    // Looks up the component of a member that has none, or whose one was destroyed (it may have gained another), and
+    // measures it.
+    private static UnitTargetable? Renew(Lookup lookup, List<GameObject> fleet, int i)
     {
-        var lookup = _lookups.GetValue(fleet, static _ => new Lookup());
-        lookup.Grow(fleet.Count);
-        return lookup;
+        var member = fleet[i];
+        var target = Resolve(lookup, i, member);
+        if (target is not null)
+            Measure(lookup, i, target, member.transform);
+        return target;
     }
 
     private static UnitTargetable? Resolve(Lookup lookup, int i, GameObject member)
@@ -222,9 +195,8 @@ internal static class FleetTargetables
         lookup.versions[i] = t.localPoseVersion;
         lookup.parents[i] = t.parent;
         // The member and everything above it: a moved fleet object moves all its units.
-        for (var link = t; link is not null && lookup.watchedSet.Add(link); link = link.parent)
+        for (var link = t; link is not null && lookup.watched.Add(link); link = link.parent)
         {
-            lookup.watched.Add(link);
             lookup.watch.Watch(link);
             if (ReferenceEquals(link, t))
                 continue;
