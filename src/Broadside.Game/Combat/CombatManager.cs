@@ -1,4 +1,5 @@
 using Broadside.Engine.Core;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Combat;

@@ -1,5 +1,5 @@
 using Broadside.Engine.Assets;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 using Broadside.Game.Spells;
 

@@ -1,6 +1,7 @@
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Events;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Combat;
 using Broadside.Game.Core;
 using Broadside.Game.Presentation;

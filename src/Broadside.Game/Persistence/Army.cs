@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 using Broadside.Game.Fleet;
 

@@ -1,7 +1,7 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Effects;
 using Broadside.Game.Core;
 using Broadside.Game.Presentation;
 

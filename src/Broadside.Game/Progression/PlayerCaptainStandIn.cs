@@ -1,5 +1,5 @@
 using Broadside.Engine.Core;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Captains;
 using Broadside.Game.Content.Units;
 using Broadside.Game.Core;
 

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Combat;
-using Broadside.Game.Content;
 using Broadside.Game.Content.Units;
+using Broadside.Game.Content;
 using Broadside.Game.Core;
 using Broadside.Game.Fleet;
 using Broadside.Game.Persistence;

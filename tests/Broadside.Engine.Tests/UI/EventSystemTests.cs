@@ -1,5 +1,4 @@
 using System.Numerics;
-using Broadside.Engine.Core;
 using Broadside.Engine.UI.EventSystems;
 
 namespace Broadside.Engine.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Broadside.Engine.Core;
 
 namespace Broadside.Engine.UI;
 

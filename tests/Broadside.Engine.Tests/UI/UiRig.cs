@@ -1,7 +1,6 @@
 using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Engine.Input;
-using Broadside.Engine.Rendering;
 
 namespace Broadside.Engine.UI;
 

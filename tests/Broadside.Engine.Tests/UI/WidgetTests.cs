@@ -1,5 +1,4 @@
 using System.Numerics;
-using Broadside.Engine.Core;
 using Broadside.Engine.Input;
 using Broadside.Engine.UI.EventSystems;
 

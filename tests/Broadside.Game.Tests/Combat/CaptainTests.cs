@@ -3,6 +3,10 @@ using Broadside.Engine.Assets;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
+using Broadside.Game.Combat.Captains;
+using Broadside.Game.Combat.Creatures;
+using Broadside.Game.Combat.Effects;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 using static Broadside.Game.Combat.UnitFixture;
 

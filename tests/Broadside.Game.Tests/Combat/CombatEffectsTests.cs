@@ -1,8 +1,9 @@
 using System.Numerics;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Game.Combat.Effects;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
-using Broadside.Game.Persistence;
 
 namespace Broadside.Game.Combat;
 

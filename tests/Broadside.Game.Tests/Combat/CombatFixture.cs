@@ -3,6 +3,7 @@ using Broadside.Engine.Assets;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 using static Broadside.Game.Combat.UnitFixture;

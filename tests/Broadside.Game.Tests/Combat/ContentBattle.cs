@@ -2,8 +2,9 @@ using System.Numerics;
 using Broadside.Engine.Assets;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
-using Broadside.Game.Content;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Content.Units;
+using Broadside.Game.Content;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Game.Combat.Projectiles;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Combat;

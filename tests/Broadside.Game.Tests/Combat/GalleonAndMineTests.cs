@@ -3,6 +3,9 @@ using System.Numerics;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
+using Broadside.Game.Combat.Creatures;
+using Broadside.Game.Combat.Effects;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 using static Broadside.Game.Combat.UnitFixture;
 

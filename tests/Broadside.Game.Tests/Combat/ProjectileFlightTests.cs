@@ -1,6 +1,8 @@
 using System.Numerics;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Game.Combat.Projectiles;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Combat;

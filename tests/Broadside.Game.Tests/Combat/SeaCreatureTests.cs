@@ -4,6 +4,9 @@ using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
+using Broadside.Game.Combat.Creatures;
+using Broadside.Game.Combat.Effects;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 using static Broadside.Game.Combat.UnitFixture;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
+using Broadside.Game.Combat.Effects;
+using Broadside.Game.Combat.Projectiles;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Combat;

@@ -1,8 +1,10 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Game.Combat.Effects;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
-using static Broadside.Game.Combat.StatGroupModifier;
+using static Broadside.Game.Combat.Effects.StatGroupModifier;
 
 namespace Broadside.Game.Combat;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Game.Combat.Units;
 
 namespace Broadside.Game.Combat;
 

@@ -1,9 +1,10 @@
-using System.Numerics;
 using System.Globalization;
+using System.Numerics;
 using Broadside.Engine.Assets;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Combat;

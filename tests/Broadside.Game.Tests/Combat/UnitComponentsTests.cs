@@ -3,6 +3,7 @@ using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Combat;

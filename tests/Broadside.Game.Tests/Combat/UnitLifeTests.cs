@@ -1,5 +1,6 @@
 using System.Numerics;
 using Broadside.Engine.Core;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Combat;

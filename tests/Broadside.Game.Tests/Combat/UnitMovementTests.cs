@@ -1,6 +1,7 @@
 using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
+using Broadside.Game.Combat.Units;
 
 namespace Broadside.Game.Combat;
 

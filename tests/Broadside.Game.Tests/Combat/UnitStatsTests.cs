@@ -1,5 +1,6 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
-using Broadside.Game.Combat;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 using Broadside.Game.Spells;

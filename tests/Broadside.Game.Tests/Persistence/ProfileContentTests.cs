@@ -1,6 +1,5 @@
 using Broadside.Engine.Assets;
 using Broadside.Game.Content;
-using Broadside.Game.Spells;
 
 namespace Broadside.Game.Persistence;
 

@@ -6,8 +6,6 @@ using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game.Combat;
 using Broadside.Game.Content;
-using Broadside.Game.Presentation;
-using Broadside.Game.UI;
 
 namespace Broadside.Game.Scenes;
 

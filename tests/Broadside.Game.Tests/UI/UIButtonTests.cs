@@ -1,6 +1,5 @@
 using System.Numerics;
 using Broadside.Engine.Assets;
-using Broadside.Engine.Core;
 using Broadside.Engine.UI;
 using Broadside.Game.Core;
 

@@ -1,4 +1,6 @@
 using Broadside.Engine.Core;
+using Broadside.Game.Combat.Captains;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Persistence;
 
 namespace Broadside.Game.Combat.Display;

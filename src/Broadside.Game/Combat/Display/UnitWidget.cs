@@ -2,6 +2,7 @@ using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Combat.Display;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
-using Broadside.Game.Combat;
-using Broadside.Game.Core;
+using Broadside.Game.Combat.Captains;
+using Broadside.Game.Combat.Effects;
 using Broadside.Game.Content.Models;
+using Broadside.Game.Core;
 
 namespace Broadside.Game.Content.Units;
 

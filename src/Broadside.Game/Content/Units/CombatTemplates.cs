@@ -2,7 +2,7 @@ using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Projectiles;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Content.Units;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Creatures;
 using Broadside.Game.Content.Models;
 
 namespace Broadside.Game.Content.Units;
@@ -105,7 +105,7 @@ public static class CreatureModel
             pose.OffsetLocalPosition("Model", new(0f, 0.15f * lunge, 0.5f * lunge));
             pose.RotateFromRest("Model", new(12f * lunge, 0f, 0f));
             pose.RotateFromRest("Model/Tail", new(0f, 35f * MathF.Sin(n * MathF.Tau * 2f), 0f));
-        }).AddEvent(0.25f, Combat.Shark.BiteEvent));
+        }).AddEvent(0.25f, Combat.Creatures.Shark.BiteEvent));
         // Hanging on: a shaking roll.
         var biting = c.AddState("Biting", new AnimationClip("Biting", 0.4f, isLooping: true, static (pose, _, n) =>
         {
@@ -135,7 +135,7 @@ public static class CreatureModel
             pose.OffsetLocalPosition("Model", new(0f, -0.2f * lunge, 0.6f * lunge));
             pose.RotateFromRest("Model", new(15f * lunge, 0f, 0f));
             Legs(pose, n, 30f);
-        }).AddEvent(0.25f, Combat.Shark.BiteEvent));
+        }).AddEvent(0.25f, Combat.Creatures.Shark.BiteEvent));
         var biting = c.AddState("Biting", new AnimationClip("Biting", 0.5f, isLooping: true, static (pose, _, n) =>
         {
             pose.RotateFromRest("Model", new(12f, 0f, 6f * MathF.Sin(n * MathF.Tau)));
@@ -168,7 +168,7 @@ public static class CreatureModel
             pose.OffsetLocalPosition("Model", new(0f, 1.8f * rise, 0f));
             pose.RotateFromRest("Model", new(-22f * MathF.Max(rise, 0f), 0f, 0f));
             pose.RotateFromRest("Model/Flukes", new(30f * MathF.Max(rise, 0f), 0f, 0f));
-        }).AddEvent(1.1f, Combat.Whale.SplashEvent));
+        }).AddEvent(1.1f, Combat.Creatures.Whale.SplashEvent));
         var preview = c.AddState("Preview", new AnimationClip("Preview", 3f, isLooping: true, static (pose, _, n) =>
             pose.RotateFromRest("Model/Flukes", new(25f * MathF.Sin(n * MathF.Tau), 0f, 0f))));
         c.defaultState = swim;

@@ -3,7 +3,8 @@ using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Creatures;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Content.Units;

@@ -1,5 +1,5 @@
 using Broadside.Engine.Assets;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Effects;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Content.Units;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Creatures;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Content.Models;
 
 namespace Broadside.Game.Content.Units;

@@ -1,4 +1,4 @@
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Effects;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Content.Units;

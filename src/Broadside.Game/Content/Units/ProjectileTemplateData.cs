@@ -1,6 +1,6 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Projectiles;
 
 namespace Broadside.Game.Content.Units;
 

@@ -1,6 +1,6 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Tweening;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Effects;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Content.Units;

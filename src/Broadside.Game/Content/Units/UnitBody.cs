@@ -4,6 +4,8 @@ using Broadside.Engine.Core;
 using Broadside.Engine.Events;
 using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
+using Broadside.Game.Combat.Effects;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Combat;
 using Broadside.Game.Core;
 

@@ -1,6 +1,7 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Effects;
+using Broadside.Game.Combat.Projectiles;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
-using Broadside.Game.Combat;
+using Broadside.Game.Combat.Units;
 
 namespace Broadside.Game.Content.Units;
 

@@ -1,5 +1,6 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Game.Combat.Effects;
 
 namespace Broadside.Game.Combat.Display;
 

@@ -1,6 +1,7 @@
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.UI;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
-using Broadside.Engine.Rendering;
+using Broadside.Game.Combat.Units;
 using Broadside.Game.Combat;
 using Broadside.Game.Core;
 

@@ -1,9 +1,0 @@
-using Broadside.Game.Core;
-
-namespace Broadside.Game.Combat;
-
-/// <summary>The per-level scaling factor of each stat group; a group without one does not grow with level.</summary>
-[Serializable]
-public sealed class UnitStatGroupFloatVariableDictionary : UnitStatGroupDictionary<FloatVariable>
-{
-}
