@@ -23,7 +23,7 @@ public static class Program
           --smoke          quit once the main scene has drawn its first frame, printing the time taken
           --script STEPS   drive the window from the main scene's first frame, steps separated by ";":
                            wait FRAMES, click X Y, clickon NAME, key KEY, type TEXT, shot NAME (into the
-                           --capture folder), quit
+                           --capture folder), devices (hand over to the real mouse and keyboard), quit
         Commands:
           sim --stage N [--seed S] [--army default|FILE] [--verbose]
                            fight a stage headless and print its result (sim --help for more)

@@ -31,6 +31,30 @@ public class HomeScreenWindowTests
         Directory.Delete(work, true);
     }
 
+    [Fact]
+    public void A_click_whose_press_and_release_arrive_together_switches_the_view()
+    {
+        using var display = new VirtualDisplay();
+        var work = Directory.CreateTempSubdirectory("broadside-tap").FullName;
+        var shots = Path.Combine(work, "shots");
+        var data = Path.Combine(work, "data");
+        // The real devices drive the window; the click comes through the X server while the script waits.
+        const string Script = "devices; wait 240; shot after-tap; quit";
+
+        var (exitCode, output) = WindowTests.RunGame(display.display, game =>
+        {
+            WindowTests.WaitForLog(Path.Combine(data, "logs", "broadside.log"), "Main scene first frame", game);
+            // The home view's show animation is over well before this.
+            Thread.Sleep(2500);
+            WindowSystemPointer.Click(display.display, 200, 600);
+        }, "--data-dir", data, "--capture", shots, "--script", Script);
+
+        Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
+        var after = PngImage.Load(Path.Combine(shots, "after-tap.png"));
+        Assert.True(IsSea(after[200, 600]), $"the Fleet button's tap left home: sea where the menu was, got {after[200, 600]}");
+        Directory.Delete(work, true);
+    }
+
     private static bool IsWood((byte r, byte g, byte b) p) => p.r > p.g && p.g > p.b && p.r - p.b > 30;
 
     private static bool IsSea((byte r, byte g, byte b) p) => p.b > p.r + 20;

@@ -49,7 +49,7 @@ public sealed class VirtualDisplay : IDisposable
     {
         if (Find("apt-get") is not { } apt || Environment.UserName != "root")
             return null;
-        foreach (var arguments in new[] { "update -qq", "install -y -qq xvfb" })
+        foreach (var arguments in new[] { "update -qq", "install -y -qq xvfb libxtst6" })
         {
             var info = new ProcessStartInfo(apt, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
             info.Environment["DEBIAN_FRONTEND"] = "noninteractive";

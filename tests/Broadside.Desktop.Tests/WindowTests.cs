@@ -56,6 +56,24 @@ public class WindowTests
         Directory.Delete(work, true);
     }
 
+    /// <summary>Waits until the game's log holds <paramref name="text"/>; fails if the game ends or a minute passes first.</summary>
+    internal static void WaitForLog(string logFile, string text, Process game)
+    {
+        for (int i = 0; i < 1200; i++)
+        {
+            if (File.Exists(logFile))
+            {
+                using var stream = new FileStream(logFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                if (new StreamReader(stream).ReadToEnd().Contains(text, StringComparison.Ordinal))
+                    return;
+            }
+            if (game.HasExited)
+                throw new InvalidOperationException($"The game ended before its log said \"{text}\"");
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"The game's log never said \"{text}\"");
+    }
+
     private static int FillWidth(PngImage shot)
     {
         int width = 0;
@@ -69,6 +87,10 @@ public class WindowTests
         => Math.Abs(pixel.r - r) <= tolerance && Math.Abs(pixel.g - g) <= tolerance && Math.Abs(pixel.b - b) <= tolerance;
 
     internal static (int exitCode, string output) RunGame(string display, params string[] arguments)
+        => RunGame(display, null, arguments);
+
+    /// <summary>Runs the game to its end; <paramref name="whileRunning"/> acts on the running game meanwhile.</summary>
+    internal static (int exitCode, string output) RunGame(string display, Action<Process>? whileRunning, params string[] arguments)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -84,6 +106,7 @@ public class WindowTests
         using var game = Process.Start(info)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke(game);
         if (!game.WaitForExit(TimeSpan.FromSeconds(120)))
         {
             game.Kill(entireProcessTree: true);

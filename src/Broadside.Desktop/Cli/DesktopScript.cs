@@ -28,6 +28,12 @@ public sealed class DesktopScript
     /// <summary>Whether the script has moved the pointer, so its position wins over the real mouse.</summary>
     public bool ownsPointer { get; private set; }
 
+    /// <summary>
+    /// Whether a "devices" step has handed the window to the real mouse and keyboard, for tests that send events
+    /// through the window system itself.
+    /// </summary>
+    public bool usesDevices { get; private set; }
+
     public bool finished => _steps.Count == 0 && _waitFrames == 0;
 
     public static DesktopScript Parse(string text)
@@ -54,9 +60,10 @@ public sealed class DesktopScript
             case "type":
             case "shot" when step[1].Length > 0 && step[1].IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !step[1].Contains('.'):
             case "quit":
+            case "devices":
                 return;
             default:
-                throw new UsageException($"The script step \"{raw}\" is not one of: wait FRAMES, click X Y, clickon NAME, key KEY, type TEXT, shot NAME, quit");
+                throw new UsageException($"The script step \"{raw}\" is not one of: wait FRAMES, click X Y, clickon NAME, key KEY, type TEXT, shot NAME, devices, quit");
         }
     }
 
@@ -93,6 +100,9 @@ public sealed class DesktopScript
                     // The picture is this frame's; what follows starts with the next frame.
                     shotsAfterFrame.Add(step[1]);
                     return;
+                case "devices":
+                    usesDevices = true;
+                    continue;
                 case "quit":
                     Application.Quit();
                     return;

@@ -41,12 +41,13 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
         InitWindow(options.width, options.height, "Broadside");
         SetWindowMinSize(640, 360);
         SetExitKey(KeyboardKey.Null);
+        MouseButtonHook.Install();
 
         // Without a sound card the audio engine warns once and mixes into silence; the game goes on.
         host.AddSystem(new AudioSystem(new RaylibAudioOutput()));
         var renderer = new RaylibRenderer { uncapped = options.measureFrameRate };
         // A scripted run plays only its own pointer and keys, so a stray mouse cannot disturb a window test.
-        host.AddSystem(new InputSystem(options.script is { } script ? script.input : new RaylibInput()));
+        host.AddSystem(new InputSystem(options.script is { } script ? new ScriptedWindowInput(script, new RaylibInput()) : new RaylibInput()));
         host.AddSystem(new UISystem());
         host.AddSystem(renderer);
         int exitCode = 0;

@@ -5,8 +5,9 @@ using static Raylib_cs.Raylib;
 namespace Broadside.Desktop.Raylib;
 
 /// <summary>
-/// The window's mouse and keyboard as the engine's input. The mouse is a single touch. Presses come from raylib's
-/// queues rather than its per-frame flags, which lose a tap that begins and ends inside one frame.
+/// The window's mouse and keyboard as the engine's input. The mouse is a single touch. Key presses come from raylib's
+/// queue and button presses from <see cref="MouseButtonHook"/> rather than raylib's per-frame flags, which lose a tap
+/// that begins and ends inside one frame.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -18,10 +19,17 @@ public sealed class RaylibInput : IInputSource
         var mouse = GetMousePosition();
         frame.pointerPosition = mouse;
         bool held = IsMouseButtonDown(MouseButton.Left);
-        if (IsMouseButtonPressed(MouseButton.Left) || (held && !_held))
-            frame.pointerPresses++;
-        if (IsMouseButtonReleased(MouseButton.Left) || (!held && _held))
-            frame.pointerReleases++;
+        if (MouseButtonHook.installed)
+        {
+            (frame.pointerPresses, frame.pointerReleases) = MouseButtonHook.Take();
+        }
+        else
+        {
+            if (IsMouseButtonPressed(MouseButton.Left) || (held && !_held))
+                frame.pointerPresses++;
+            if (IsMouseButtonReleased(MouseButton.Left) || (!held && _held))
+                frame.pointerReleases++;
+        }
         _held = held;
         frame.pointerHeld = held;
         frame.scrollDelta = GetMouseWheelMove();
