@@ -1,6 +1,5 @@
 using Broadside.Desktop.Cli;
 using Broadside.Desktop.Raylib;
-using Broadside.Game.Scenes;
 
 namespace Broadside.Desktop;
 
@@ -50,8 +49,6 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        BattleWatcher.requestedStage = options.watchStage;
-        BattleWatcher.mirroredFleetSize = options.mirroredFleetSize;
         return new DesktopGame(options, args).Run();
     }
 }

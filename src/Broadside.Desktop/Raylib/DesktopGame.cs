@@ -53,7 +53,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
         int exitCode = 0;
         try
         {
-            GameScenes.Start();
+            GameScenes.Start(new GameStartOptions { watchStage = options.watchStage, mirroredFleetSize = options.mirroredFleetSize });
             Loop(host, renderer);
         }
         catch (Exception e)

@@ -94,11 +94,20 @@ public sealed class GameHost : IDisposable
         Frame(delta);
     }
 
+    /// <summary>Whether a frame is running: its components are being called.</summary>
+    public bool isInFrame { get; private set; }
+
     /// <summary>Advances a manual clock by <paramref name="deltaSeconds"/> and runs one frame.</summary>
+    /// <exception cref="InvalidOperationException">
+    /// The clock is not a <see cref="ManualClock"/>, or a frame is running: a frame stepped from inside another would
+    /// call every component again before the first call has returned.
+    /// </exception>
     public void Step(float deltaSeconds = 1f / 60f)
     {
         if (clock is not ManualClock manual)
             throw new InvalidOperationException("Step needs a ManualClock; a real clock runs with RunFrame");
+        if (isInFrame)
+            throw new InvalidOperationException("A frame cannot be stepped from inside a frame");
         manual.Advance(deltaSeconds);
         RunFrame();
     }
@@ -128,6 +137,23 @@ public sealed class GameHost : IDisposable
     {
         if (hasQuit)
             return;
+        if (isInFrame)
+            throw new InvalidOperationException("A frame cannot be run from inside a frame");
+        isInFrame = true;
+        try
+        {
+            FrameMoments(unscaledDelta);
+        }
+        finally
+        {
+            isInFrame = false;
+        }
+        if (Application.quitRequested)
+            Quit();
+    }
+
+    private void FrameMoments(float unscaledDelta)
+    {
         Time.BeginFrame(unscaledDelta);
 
         foreach (var s in _systems) s.OnInput();
@@ -160,9 +186,6 @@ public sealed class GameHost : IDisposable
         foreach (var s in _systems) s.OnRender();
         Destroyer.Flush();
         foreach (var s in _systems) s.OnFrameEnd();
-
-        if (Application.quitRequested)
-            Quit();
     }
 
     /// <summary>Sends OnApplicationPause to every live component (the window lost or regained focus).</summary>

@@ -5,8 +5,8 @@ using Broadside.Game.Core;
 namespace Broadside.Game.Combat;
 
 /// <summary>
-/// Knows whether a battle is running, counts its time, and ends it with a result as soon as a death leaves a side
-/// without a combative unit. There is no time limit.
+/// Knows whether a battle is running, counts its time, and ends it with a result as soon as a side is without a
+/// combative unit: after a death, or at the start when a side has none. There is no time limit.
 /// </summary>
 public sealed class CombatManager : Component
 {
@@ -32,11 +32,16 @@ public sealed class CombatManager : Component
             gameTime.Value += Time.deltaTime;
     }
 
+    /// <summary>
+    /// Starts the battle. A side that has no combative unit from the start could never lose one, so the battle is
+    /// decided at once: the side with units wins, and with none on either side it is drawn.
+    /// </summary>
     public void OnCombatStart()
     {
         inCombat = true;
         if (gameTime is not null)
             gameTime.Value = 0f;
+        EndIfASideIsGone();
     }
 
     /// <summary>
@@ -45,8 +50,12 @@ public sealed class CombatManager : Component
     /// </summary>
     public void OnUnitDeath()
     {
-        if (!inCombat)
-            return;
+        if (inCombat)
+            EndIfASideIsGone();
+    }
+
+    private void EndIfASideIsGone()
+    {
         float allies = GetCombativeUnitsCount(allyFleet?.Items);
         float enemies = GetCombativeUnitsCount(enemyFleet?.Items);
         if (allies != 0f && enemies != 0f)

@@ -18,8 +18,12 @@ public sealed class CombatBuildPersistence : Component
     /// <summary>A battle is running: positions then are the battle's, not the arrangement's.</summary>
     public BooleanVariable? isCombatOn;
 
+    /// <summary>The start has run: the army's placed units stand on the sea, however many there are.</summary>
+    public bool fleetLoaded { get; private set; }
+
     protected override void Start()
     {
+        fleetLoaded = true;
         if (combatBuildLoader is null || playerArmy is null)
             return;
         if (combatBuildLoader.combatBuild is { } build)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Game.Combat.Units;
@@ -8,6 +9,7 @@ using Broadside.Game.Content;
 using Broadside.Game.Core;
 using Broadside.Game.Fleet;
 using Broadside.Game.Persistence;
+using Broadside.Game.Spells;
 
 namespace Broadside.Game.Progression;
 
@@ -35,23 +37,40 @@ public sealed class StageBattle
     private readonly List<GameObject> _enemyUnits = new();
     private readonly HashSet<GameObject> _reportedDead = new(ReferenceEqualityComparer.Instance);
     private readonly int _stageIndex;
+    private readonly CombatBuildPersistence _persistence;
     private bool _started;
     private bool _ended;
 
     /// <summary>
     /// Builds the battle in the running host's scene: stage <paramref name="stageIndex"/> (from 0) against
-    /// <paramref name="army"/>'s placed units (the content's army when none). The player's fleet spawns on the
-    /// next frame, as the fleet scene's start does.
+    /// <paramref name="army"/>'s placed units (the content's army when none), on a throw-away profile. The player's
+    /// fleet spawns on the next frame, as the fleet scene's start does.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">There is no such stage.</exception>
     public StageBattle(AssetCatalogue catalogue, int stageIndex, Army? army = null)
+        : this(new BattleSetup { catalogue = catalogue, stageIndex = stageIndex, army = army })
     {
-        this.catalogue = catalogue;
+    }
+
+    /// <summary>
+    /// Builds the battle that <paramref name="setup"/> describes in the running host's scene. The player's fleet
+    /// spawns on the next frame, as the fleet scene's start does; <see cref="spawned"/> says when it stands.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">There is no such stage.</exception>
+    /// <exception cref="ArgumentException">A profile and a different stage were both given.</exception>
+    public StageBattle(BattleSetup setup)
+    {
+        catalogue = setup.catalogue;
         _settings = catalogue.Get<UnitTemplateSettings>("UnitTemplateSettings");
         var stages = catalogue.Get<StageSet>("Stages");
+        int stageIndex = setup.stageIndex ?? setup.profile?.adventureIndex ?? 0;
+        if (setup.profile is { } given && setup.stageIndex is { } asked && asked != given.adventureIndex)
+            throw new ArgumentException($"The profile is on stage {given.adventureIndex + 1}, not {asked + 1}: a profile fights its own stage", nameof(setup));
         if (stageIndex < 0 || stageIndex >= stages.Items.Count)
             throw new ArgumentOutOfRangeException(nameof(stageIndex), stageIndex, $"there are {stages.Items.Count} stages");
         _stageIndex = stageIndex;
+        army = setup.army ?? catalogue.Get<Army>("PlayerArmy");
+        spells = setup.spells ?? (catalogue.TryGet<PlayerSpells>("PlayerSpells", out var shipped) ? shipped : null);
         var player = catalogue.Get<CombatTeam>("PlayerTeam");
         var enemy = catalogue.Get<CombatTeam>("EnemyTeam");
         // The fleet sets are content assets and outlive a host: units of an earlier battle are gone with it.
@@ -60,17 +79,18 @@ public sealed class StageBattle
 
         manager = NewManager(player, enemy);
         playerLoader = NewLoader("Player Fleet", player, catalogue.Get<CombatBuild>("PlayerCombatBuild"), catalogue.Get<IntVariable>("PlayerUnitPoints"));
-        var persistence = playerLoader.gameObject.AddComponent<CombatBuildPersistence>();
-        (persistence.combatBuildLoader, persistence.playerArmy, persistence.isCombatOn) =
-            (playerLoader, army ?? catalogue.Get<Army>("PlayerArmy"), catalogue.Get<BooleanVariable>("IsCombatOn"));
+        _persistence = playerLoader.gameObject.AddComponent<CombatBuildPersistence>();
+        (_persistence.combatBuildLoader, _persistence.playerArmy, _persistence.isCombatOn) =
+            (playerLoader, army, catalogue.Get<BooleanVariable>("IsCombatOn"));
         var runtime = catalogue.Get<CombatBuild>("RuntimeCombatBuild");
         enemyLoader = NewLoader("Enemy Fleet", enemy, runtime, catalogue.Get<IntVariable>("EnemyUnitPoints"));
         var load = enemyLoader.gameObject.AddComponent<GameEventListener>();
         load.gameEvent = catalogue.Get<GameEvent>("LoadCombatBuild");
         load.response.Add(enemyLoader, static l => l.ResetFleet());
 
-        // The manager's stage is set by the profile; a sim picks its stage, on a profile of its own.
-        var profile = DataAsset.Create<PlayerData>("SimPlayerData");
+        // The manager's stage is set by the profile; without one the battle gets a profile of its own on that stage,
+        // so that nothing it does reaches the player's.
+        profile = setup.profile ?? DataAsset.Create<PlayerData>("SimPlayerData");
         profile.adventureIndex = stageIndex;
         var stagesObject = new GameObject("Stages Manager");
         stagesObject.SetActive(false);
@@ -83,6 +103,18 @@ public sealed class StageBattle
         enemyLoader.gameObject.SetActive(true);
         stagesObject.SetActive(true);
     }
+
+    /// <summary>The profile the battle runs on: the player's own, or a throw-away one.</summary>
+    public readonly PlayerData profile;
+
+    /// <summary>The army whose placed units make the player's fleet.</summary>
+    public readonly Army army;
+
+    /// <summary>The spells the player's side carries into the battle, if the content has any.</summary>
+    public readonly PlayerSpells? spells;
+
+    /// <summary>The player's fleet stands on the sea (it spawns in the frame after the battle is built).</summary>
+    public bool spawned => _persistence.fleetLoaded || !EngineObject.IsAlive(_persistence);
 
     /// <summary>Reports each death as a line: "12.3 s: enemy Sloop sunk".</summary>
     public Action<string>? onDeath;
@@ -101,7 +133,16 @@ public sealed class StageBattle
     /// <exception cref="InvalidDataException">The army file is not a saved army.</exception>
     public static StageBattleResult Simulate(int stageNumber, int seed, string? armyFile = null, Action<string>? onDeath = null, float timeLimit = DefaultTimeLimit)
     {
-        string dataDirectory = Path.Combine(Path.GetTempPath(), "broadside-sim", Guid.NewGuid().ToString("N"));
+        // The battle's host needs a data folder of its own (the army is read through the save system from there, and
+        // the profile and army are written there on quit): a scratch folder, gone when the run ends however it ends.
+        string scratchRoot = Path.Combine(Path.GetTempPath(), ScratchFolderName);
+        SweepScratch(scratchRoot);
+        string dataDirectory = Path.Combine(scratchRoot, $"{Environment.ProcessId}-{Guid.NewGuid():N}");
+        EventHandler removeOnExit = (_, _) => RemoveScratch(dataDirectory);
+        AppDomain.CurrentDomain.ProcessExit += removeOnExit;
+        // Interrupted from the terminal or stopped by a supervisor: the folder goes before the process does.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, _ => RemoveScratch(dataDirectory));
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, _ => RemoveScratch(dataDirectory));
         try
         {
             using var host = new GameHost(new GameHostOptions { dataDirectory = dataDirectory, clock = new ManualClock(), randomSeed = seed });
@@ -118,21 +159,82 @@ public sealed class StageBattle
         finally
         {
             GameContent.Unload();
-            try { Directory.Delete(dataDirectory, recursive: true); }
-            catch (IOException) { }
+            AppDomain.CurrentDomain.ProcessExit -= removeOnExit;
+            RemoveScratch(dataDirectory);
         }
+    }
+
+    /// <summary>The folder under the system's temporary folder that holds the simulations' scratch folders.</summary>
+    public const string ScratchFolderName = "broadside-sim";
+
+    /// <summary>
+    /// Removes the scratch folders of simulations whose process is gone (killed before it could clean up): each is
+    /// named after its process's id.
+    /// </summary>
+    internal static void SweepScratch(string scratchRoot)
+    {
+        if (!Directory.Exists(scratchRoot))
+            return;
+        foreach (var folder in Directory.EnumerateDirectories(scratchRoot))
+        {
+            string name = Path.GetFileName(folder);
+            int dash = name.IndexOf('-');
+            if (dash > 0 && int.TryParse(name.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && IsRunning(pid))
+                continue;
+            RemoveScratch(folder);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId)
+            return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void RemoveScratch(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>How many stages the content has.</summary>
     public static int StageCount(AssetCatalogue catalogue) => catalogue.Get<StageSet>("Stages").Items.Count;
 
-    /// <summary>Spawns the player's fleet if it has not spawned yet, and raises the battle start.</summary>
+    /// <summary>
+    /// Raises the battle start. Outside a frame a battle whose player's fleet has not spawned yet is first stepped
+    /// one frame, so that it has; inside a frame (a component starting the battle) the fleet must already stand,
+    /// since a frame is never stepped from inside another.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called inside a frame before <see cref="spawned"/>.</exception>
     public void StartBattle()
     {
         if (_started)
             return;
-        if (playerLoader.team?.allyFleet is { Items.Count: 0 })
-            Host().Step(FrameSeconds);
+        if (!spawned)
+        {
+            var host = Host();
+            if (host.isInFrame)
+                throw new InvalidOperationException("The battle cannot start before the player's fleet has spawned: wait for the frame after it was built");
+            host.Step(FrameSeconds);
+        }
         _playerUnits.AddRange(playerLoader.team!.allyFleet!.Items);
         _enemyUnits.AddRange(enemyLoader.team!.allyFleet!.Items);
         _started = true;

@@ -28,16 +28,14 @@ public sealed class BattleWatcher : Component
     public static readonly Vector3 BattleCameraPosition = new(0f, 30f, -58f);
     public static readonly Vector3 BattleCameraTarget = new(0f, 0f, -4f);
 
-    /// <summary>
-    /// A stage (from 1) to watch as soon as the main scene runs, asked for before the game starts; taken once.
-    /// </summary>
-    public static int? requestedStage;
+    /// <summary>A stage (from 1) to watch as soon as home is up, asked for at the game's start; taken once.</summary>
+    public int? requestedStage;
 
     /// <summary>
     /// Ships a side to put on the sea in place of both fleets (every kind, the enemy mirroring the player), for
-    /// measuring a full battle; none for the real fleets. Kept for every battle watched in the process.
+    /// measuring a full battle; none for the real fleets. Kept for every battle watched.
     /// </summary>
-    public static int? mirroredFleetSize;
+    public int? mirroredFleetSize;
 
     public AssetCatalogue? catalogue;
     public Camera? cameraObject;
@@ -59,7 +57,6 @@ public sealed class BattleWatcher : Component
     private bool _mirrored;
     private Phase _phase;
     private float _resultTimer;
-    private int _spawnFrames;
     private Vector3 _homePosition;
     private Quaternion _homeRotation;
     private float _homeFieldOfView;
@@ -81,16 +78,27 @@ public sealed class BattleWatcher : Component
 
     public void WatchCurrentStage() => Watch(CurrentStage());
 
-    /// <summary>Starts watching stage <paramref name="stageNumber"/> (from 1); ignored while a battle is on.</summary>
+    /// <summary>
+    /// Starts watching stage <paramref name="stageNumber"/> (from 1) fought by the player's army; ignored while a
+    /// battle is on. The profile's current stage is fought on the player's own profile; any other stage (a replay, a
+    /// look ahead) on a throw-away one, so that watching it changes nothing of the player's progress.
+    /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">There is no such stage.</exception>
     public void Watch(int stageNumber)
     {
         if (_phase != Phase.Idle || catalogue is null)
             return;
-        var army = catalogue.Get<Army>("PlayerArmy");
-        _battle = new StageBattle(catalogue, stageNumber - 1, army);
+        var profile = catalogue.TryGet<PlayerData>("PlayerData", out var own) && own.adventureIndex == stageNumber - 1 ? own : null;
+        _battle = new StageBattle(new BattleSetup
+        {
+            catalogue = catalogue,
+            stageIndex = stageNumber - 1,
+            profile = profile,
+            army = catalogue.Get<Army>("PlayerArmy"),
+            spells = catalogue.TryGet<Spells.PlayerSpells>("PlayerSpells", out var spells) ? spells : null,
+        });
         _phase = Phase.Spawning;
-        (_spawnFrames, _mirrored) = (0, false);
+        _mirrored = false;
         views?.HandleEvent(UIView.UIEventCallType.OnlyHideView, homeViewId);
         RaiseCamera();
         Log.Info($"Watching the battle of stage {stageNumber}");
@@ -106,9 +114,8 @@ public sealed class BattleWatcher : Component
                 WatchRequested(stage);
                 break;
             case Phase.Spawning:
-                // The player's fleet spawns in its loader's start; stepping the host from inside a frame is not
-                // allowed, so the battle waits for a later frame instead.
-                if (_battle!.playerLoader.team?.allyFleet is { Items.Count: 0 } && ++_spawnFrames < 30)
+                // The player's fleet spawns in its loader's start; the battle starts on a frame after that.
+                if (!_battle!.spawned)
                     return;
                 if (mirroredFleetSize is { } size && !_mirrored)
                 {
@@ -239,7 +246,7 @@ public sealed class BattleWatcher : Component
     }
 
     /// <summary>Builds the watcher and its result banner in the main scene.</summary>
-    public static BattleWatcher Build(AssetCatalogue catalogue, Camera camera, FixedHorizontalFOV fov)
+    public static BattleWatcher Build(AssetCatalogue catalogue, Camera camera, FixedHorizontalFOV fov, GameStartOptions? options = null)
     {
         var canvas = Canvas.CreateScreenCanvas("Battle Canvas", sortingOrder: 5);
         var panel = UIElements.CreateObject("Battle Result", canvas.transform);
@@ -260,6 +267,7 @@ public sealed class BattleWatcher : Component
         (watcher.catalogue, watcher.cameraObject, watcher.battleFov) = (catalogue, camera, fov);
         (watcher.views, watcher.homeViewId) = (catalogue.Get<UIViewSet>(HomeScreen.ViewSetName), catalogue.Get<StringVariable>("ViewHome"));
         (watcher.resultPanel, watcher.resultText) = (panel, text);
+        (watcher.requestedStage, watcher.mirroredFleetSize) = (options?.watchStage, options?.mirroredFleetSize);
         return watcher;
     }
 }

@@ -9,11 +9,12 @@ public static class GameScenes
     public const string MainSceneName = "Main";
 
     /// <summary>Registers the scenes and opens the first one, whose loader then loads the main scene.</summary>
-    public static void Start()
+    public static void Start(GameStartOptions? options = null)
     {
+        options ??= new GameStartOptions();
         SceneManager.SetBuildScenes(
             new SceneDefinition(FirstSceneName, FirstScene.Build),
-            new SceneDefinition(MainSceneName, MainScene.Build));
+            new SceneDefinition(MainSceneName, () => MainScene.Build(options)));
         SceneManager.LoadScene(0);
     }
 }

@@ -21,7 +21,7 @@ public static class MainScene
 
     public static readonly Color HorizonColor = Color.FromHex("#9CC9DB");
 
-    public static IEnumerable<float> Build()
+    public static IEnumerable<float> Build(GameStartOptions options)
     {
         foreach (float p in GameContent.Load())
             yield return 0.6f * p;
@@ -55,7 +55,7 @@ public static class MainScene
         new GameObject("Sea").AddComponent<WaterSurface>();
         yield return 0.85f;
 
-        HomeScreen.Build(catalogue, BattleWatcher.Build(catalogue, camera, battleFov));
+        HomeScreen.Build(catalogue, BattleWatcher.Build(catalogue, camera, battleFov, options));
 
         var music = new GameObject("Music Player").AddComponent<MusicPlayer>();
         music.camera = cameraVariable;

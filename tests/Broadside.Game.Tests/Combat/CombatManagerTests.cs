@@ -14,7 +14,6 @@ public sealed class CombatManagerTests
     [InlineData("C", "CC", "p0", -1)]
     [InlineData("C", "C", "e0 p0", 1)]  // both last units die in one frame: the death handled first decides
     [InlineData("C", "C", "p0 e0", -1)]
-    [InlineData("C", "N", "p0", 0)]     // nobody combative is left on either side
     [InlineData("C", "CN", "e0", 1)]    // a unit that does not fight does not keep the battle going
     public void The_death_that_leaves_a_side_without_combative_units_ends_the_battle_once(string players, string enemies, string killed, int result)
     {
@@ -50,26 +49,52 @@ public sealed class CombatManagerTests
         var enemy = combat.NewUnit("Brig", combat.enemy, Vector3.UnitZ * 20f);
         var ends = CombatFixture.Count(combat.gameEnd);
 
+        var second = combat.NewUnit("Cutter", combat.enemy, new Vector3(4f, 0f, 20f));
+
         combat.Damage(enemy, 100);
         host.Step(3);
         Assert.Equal((5f, 99, 0), (manager.gameTime!.Value, manager.gameResult!.Value, ends()));
+        Assert.Equal(1f, manager.GetCombativeUnitsCount(combat.enemyFleet));
+        Assert.Equal(0f, manager.GetCombativeUnitsCount(null));
 
         manager.OnCombatStart();
         Assert.Equal(0f, manager.gameTime.Value);
         Time.timeScale = 0.5f;
         host.Step(10, 0.1f);
         Assert.Equal(0.5f, manager.gameTime.Value, 1e-4f);
-        // The enemy's only unit died before the battle: the battle goes on until a death is counted in it.
         Assert.True(manager.inCombat);
-        Assert.Equal(0f, manager.GetCombativeUnitsCount(combat.enemyFleet));
-        Assert.Equal(1f, manager.GetCombativeUnitsCount(combat.playerFleet));
-        Assert.Equal(0f, manager.GetCombativeUnitsCount(null));
 
-        combat.Damage(player, 100);
+        combat.Damage(second, 100);
         host.Step(1, 0.1f);
-        Assert.Equal((0, false, 1), (manager.gameResult.Value, manager.inCombat, ends()));
+        Assert.Equal((1, false, 1), (manager.gameResult.Value, manager.inCombat, ends()));
         float ended = manager.gameTime.Value;
         host.Step(5);
         Assert.Equal(ended, manager.gameTime.Value);
+    }
+
+    /// <summary>Fleets as in the table above, already so at the start: a side that starts with nothing to fight with has lost.</summary>
+    [Theory]
+    [InlineData("C", "", 1)]
+    [InlineData("", "CC", -1)]
+    [InlineData("", "", 0)]
+    [InlineData("N", "", 0)]   // a unit that does not fight is no fleet
+    [InlineData("C", "N", 1)]
+    public void A_battle_that_starts_with_a_side_without_combative_units_is_decided_at_once(string players, string enemies, int result)
+    {
+        using var host = new TestHost();
+        var combat = new CombatFixture();
+        var manager = combat.NewManager();
+        var bystander = CombatFixture.Kind("buoy", combative: false);
+        for (int i = 0; i < players.Length; i++)
+            combat.NewUnit("p" + i, combat.player, new Vector3(i, 0f, -20f), unitKind: players[i] == 'C' ? null : bystander);
+        for (int i = 0; i < enemies.Length; i++)
+            combat.NewUnit("e" + i, combat.enemy, new Vector3(i, 0f, 20f), unitKind: enemies[i] == 'C' ? null : bystander);
+        var ends = CombatFixture.Count(combat.gameEnd);
+
+        manager.OnCombatStart();
+
+        Assert.Equal((result, false, 1), (manager.gameResult!.Value, manager.inCombat, ends()));
+        host.Step(5);
+        Assert.Equal((0f, 1), (manager.gameTime!.Value, ends()));
     }
 }

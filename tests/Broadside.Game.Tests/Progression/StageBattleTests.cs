@@ -113,6 +113,57 @@ public sealed class StageBattleTests
         }
     }
 
+    [Fact]
+    public void A_simulation_leaves_no_scratch_folder_and_sweeps_those_of_killed_runs()
+    {
+        string root = Path.Combine(Path.GetTempPath(), StageBattle.ScratchFolderName);
+        string killed = Path.Combine(root, "2147483646-0123456789abcdef");
+        string strange = Path.Combine(root, "not-a-run");
+        string running = Path.Combine(root, $"{Environment.ProcessId}-busy");
+        foreach (var folder in new[] { killed, strange, running })
+            File.WriteAllText(Path.Combine(Directory.CreateDirectory(folder).FullName, "PlayerArmy.dat"), "left behind");
+        try
+        {
+            StageBattle.Simulate(1, seed: 1);
+
+            Assert.False(Directory.Exists(killed), "the folder of a run whose process is gone is removed");
+            Assert.False(Directory.Exists(strange), "a folder no run could have made is removed");
+            Assert.True(Directory.Exists(running), "the folder of a running simulation is kept");
+        }
+        finally
+        {
+            Directory.Delete(running, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_army_with_nothing_placed_loses_as_the_battle_starts_and_a_given_profile_is_the_one_fought_on()
+    {
+        using var host = new TestHost();
+        GameContent.Unload();
+        var catalogue = GameContent.LoadNow();
+        try
+        {
+            var army = catalogue.Get<Army>("PlayerArmy");
+            foreach (var set in army.unitSets)
+                set.units.Clear();
+            var profile = catalogue.Get<PlayerData>("PlayerData");
+            profile.adventureIndex = 2;
+
+            var battle = new StageBattle(new BattleSetup { catalogue = catalogue, profile = profile, army = army });
+            var result = battle.Run();
+
+            Assert.Equal((3, -1, false, 0f, 0), (result.stage, result.gameResult, result.timedOut, result.battleTime, result.playerSpawned));
+            Assert.Same(profile, battle.profile);
+            Assert.Same(profile, battle.stagesManager.playerData);
+            Assert.Throws<ArgumentException>(() => new StageBattle(new BattleSetup { catalogue = catalogue, profile = profile, stageIndex = 4 }));
+        }
+        finally
+        {
+            GameContent.Unload();
+        }
+    }
+
     /// <summary>The enemy's fleet mirrored into the player's area, one level up: the army a player would bring.</summary>
     private static Army MatchingArmy(AssetCatalogue catalogue, CombatBuild enemy)
     {

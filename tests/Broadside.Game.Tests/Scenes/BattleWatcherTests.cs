@@ -67,4 +67,31 @@ public class BattleWatcherTests
             Resources.Clear();
         }
     }
+
+    [Fact]
+    public void Watching_an_army_with_nothing_placed_shows_the_defeat_at_once_without_stepping_inside_a_frame()
+    {
+        using var t = new TestHost();
+        t.host.AddSystem(new AudioSystem(new SilentAudioOutput()));
+        GameContent.Unload();
+        try
+        {
+            GameScenes.Start(new GameStartOptions { watchStage = 1 });
+            t.RunUntil(() => SceneManager.activeScene?.name == GameScenes.MainSceneName, 2000);
+            var army = GameContent.catalogue!.Get<Persistence.Army>("PlayerArmy");
+            foreach (var set in army.unitSets)
+                set.units.Clear();
+            var watcher = EngineObject.FindObjectOfType<BattleWatcher>()!;
+
+            // The requested stage is taken once home is up; the battle is over as soon as it starts.
+            t.RunUntil(() => watcher.phase == BattleWatcher.Phase.ShowingResult, 120);
+            Assert.Equal("Defeat", watcher.resultText!.text);
+            Assert.Null(watcher.requestedStage);
+        }
+        finally
+        {
+            GameContent.Unload();
+            Resources.Clear();
+        }
+    }
 }

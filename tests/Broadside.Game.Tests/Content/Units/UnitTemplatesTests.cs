@@ -42,6 +42,8 @@ public sealed class UnitTemplatesTests
         Assert.Equal("Unit", LayerMask.LayerToName(colliders.fleetConfigurationCollider!.gameObject.layer));
         Assert.True(colliders.fleetConfigurationCollider.enabled);
 
+        // An opponent, or the battle would be decided as it starts.
+        battle.Spawn("U_Sloop", battle.player, new Vector3(0f, 0f, -20f));
         battle.StartBattle();
         Assert.True(unit.GetComponent<BehaviourTreeOwner>()!.enabled);
         Assert.False(colliders.fleetConfigurationCollider.enabled);
