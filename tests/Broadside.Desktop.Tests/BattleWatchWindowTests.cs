@@ -24,5 +24,29 @@ public class BattleWatchWindowTests
         Directory.Delete(work, true);
     }
 
+    [Fact]
+    public void Escape_during_a_watched_battle_holds_it_behind_the_exit_question_and_no_lets_it_go_on()
+    {
+        using var display = new VirtualDisplay();
+        var work = Directory.CreateTempSubdirectory("broadside-pause").FullName;
+        var shots = Path.Combine(work, "shots");
+        // Two seconds of battle, then the exit question for three seconds, then "No" (the popup's left button).
+        const string Script = "wait 100; key Escape; wait 90; shot held; clickon Left Button; wait 60; quit";
+
+        var (exitCode, output) = WindowTests.RunGame(display.display, "--data-dir", Path.Combine(work, "data"), "--watch", "1", "--capture", shots, "--script", Script);
+
+        Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
+        var held = System.Text.RegularExpressions.Regex.Match(output, @"The battle waits at (\d+\.\d\d) s while a popup is open");
+        var resumed = System.Text.RegularExpressions.Regex.Match(output, @"The battle goes on at (\d+\.\d\d) s");
+        Assert.True(held.Success && resumed.Success, output);
+        Assert.True(double.Parse(held.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0.5, held.Value);
+        // Three seconds behind the popup and not a hundredth of the battle's clock passed.
+        Assert.Equal(held.Groups[1].Value, resumed.Groups[1].Value);
+        var shot = PngImage.Load(Path.Combine(shots, "held.png"));
+        var parchment = shot[640, 300];
+        Assert.True(parchment.r > 200 && parchment.g > 180 && parchment.b > 130, $"the exit question's parchment, got {parchment}");
+        Directory.Delete(work, true);
+    }
+
     private static bool IsWood((byte r, byte g, byte b) p) => p.r > p.g && p.g > p.b && p.r - p.b > 30;
 }

@@ -45,6 +45,9 @@ public sealed class BattleWatcher : Component
     public GameObject? resultPanel;
     public Text? resultText;
 
+    /// <summary>Holds the battle while a popup is open over it.</summary>
+    public BattlePause? pause;
+
     public enum Phase
     {
         Idle,
@@ -168,6 +171,8 @@ public sealed class BattleWatcher : Component
 
     private void ShowResult()
     {
+        // An exit question still open when the battle ends no longer holds anything: the banner's wait is in scaled time.
+        pause?.Resume();
         var result = _battle!.Result();
         string words = ResultWords(result);
         Log.Info($"Battle of stage {result.stage}: {words} after {result.battleTime:0.0} s");
@@ -263,11 +268,31 @@ public sealed class BattleWatcher : Component
         (text.outlineWidth, text.outlineColor, text.raycastTarget) = (4f, HomeScreen.Ink, false);
         panel.SetActive(false);
 
-        var watcher = new GameObject(ObjectName).AddComponent<BattleWatcher>();
+        var watcherObject = new GameObject(ObjectName);
+        // Asleep while its listeners are put together: a listener registers when it wakes.
+        watcherObject.SetActive(false);
+        var watcher = watcherObject.AddComponent<BattleWatcher>();
         (watcher.catalogue, watcher.cameraObject, watcher.battleFov) = (catalogue, camera, fov);
+        var pause = watcherObject.AddComponent<BattlePause>();
+        pause.timeScaleSetter = catalogue.TryGet<TimeScaleSetter>("TimeScaleSetter", out var setter) ? setter : null;
+        pause.isBattleRunning = () => watcher.phase == Phase.Fighting;
+        pause.gameTime = catalogue.Get<FloatVariable>("GameTime");
+        watcher.pause = pause;
+        if (catalogue.TryGet<PopupRaiser>("PopupRaiser", out var popups) && popups.showPopup is { } shown)
+            Listen(watcherObject, shown, pause, static p => p.OnPopupShown());
+        if (catalogue.TryGet<GameEvent>("HidePopups", out var hidden))
+            Listen(watcherObject, hidden, pause, static p => p.OnPopupsHidden());
         (watcher.views, watcher.homeViewId) = (catalogue.Get<UIViewSet>(HomeScreen.ViewSetName), catalogue.Get<StringVariable>("ViewHome"));
         (watcher.resultPanel, watcher.resultText) = (panel, text);
         (watcher.requestedStage, watcher.mirroredFleetSize) = (options?.watchStage, options?.mirroredFleetSize);
+        watcherObject.SetActive(true);
         return watcher;
+    }
+
+    private static void Listen(GameObject host, GameEvent gameEvent, BattlePause pause, Action<BattlePause> response)
+    {
+        var listener = host.AddComponent<GameEventListener>();
+        (listener.gameEvent, listener.respondToAll) = (gameEvent, true);
+        listener.response.Add(pause, response);
     }
 }

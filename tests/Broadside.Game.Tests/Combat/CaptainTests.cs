@@ -272,6 +272,28 @@ public sealed class CaptainTests
     }
 
     [Theory]
+    [InlineData("U_Brig")]
+    [InlineData("U_Frigate")]
+    public void A_dashing_spider_hurts_the_heavier_hull_it_rams_although_the_hit_slows_it_below_the_damaging_speed(string kind)
+    {
+        using var battle = new ContentBattle();
+        var spider = battle.Spawn("EN_Spider", battle.enemy, new Vector3(0f, 0f, 8f));
+        var hull = battle.Spawn(kind, battle.player, new Vector3(0f, 0f, 0f));
+        battle.StartBattle();
+        var rb = spider.GetComponent<Rigidbody>()!;
+        var life = hull.GetComponent<UnitLife>()!;
+        int before = life.life!.Value;
+
+        // The dash's own speed, straight at the hull's side.
+        rb.velocity = new Vector3(0f, 0f, -16f);
+        battle.host.RunUntil(() => life.life.Value < before || rb.velocity.Z > -7.5f, 60, 0.02f);
+        battle.host.Step(2, 0.02f);
+
+        Assert.True(rb.velocity.Length() < 7.5f, $"the hit slowed the spider to {rb.velocity.Length()}");
+        Assert.True(life.life.Value < before, $"the {kind} lost nothing to a ram at 16");
+    }
+
+    [Theory]
     [InlineData(12, 1f, 30, 12)]
     [InlineData(24, 0.5f, 30, 12)] // what was dealt, not the effect's stat
     [InlineData(40, 1f, 30, 30)] // no higher than its maximum life

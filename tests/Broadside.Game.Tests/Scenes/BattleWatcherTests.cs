@@ -94,4 +94,44 @@ public class BattleWatcherTests
             Resources.Clear();
         }
     }
+
+    [Fact]
+    public void The_exit_question_holds_a_watched_battle_and_no_lets_it_go_on_at_its_speed()
+    {
+        using var t = new TestHost();
+        var input = new Engine.Input.ScriptedInput();
+        t.host.AddSystem(new Engine.Input.InputSystem(input));
+        t.host.AddSystem(new AudioSystem(new SilentAudioOutput()));
+        GameContent.Unload();
+        try
+        {
+            GameScenes.Start(new GameStartOptions { watchStage = 1 });
+            t.RunUntil(() => SceneManager.activeScene?.name == GameScenes.MainSceneName, 2000);
+            var watcher = EngineObject.FindObjectOfType<BattleWatcher>()!;
+            t.RunUntil(() => watcher.phase == BattleWatcher.Phase.Fighting, 120);
+            t.Step(60);
+            Time.timeScale = 2f;
+            var clock = watcher.battle!.manager.gameTime!;
+
+            input.Key(Engine.Input.KeyCode.Escape);
+            t.Step(2);
+            float held = clock.Value;
+            t.Step(90);
+            Assert.True(watcher.pause!.isPaused);
+            Assert.Equal(held, clock.Value);
+
+            // "No" is the popup's left button.
+            EngineObject.FindObjectOfType<UI.InputPopup>()!.OnLeftClick();
+            t.Step(30);
+            Assert.False(watcher.pause.isPaused);
+            Assert.Equal(2f, Time.timeScale);
+            Assert.True(clock.Value > held + 0.9f, $"the battle goes on: {held} then {clock.Value}");
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+            GameContent.Unload();
+            Resources.Clear();
+        }
+    }
 }

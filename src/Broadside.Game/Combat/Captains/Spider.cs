@@ -48,6 +48,9 @@ public sealed class Spider : Captain
 
     [NonSerialized] private bool _ownsDashEffect;
     [NonSerialized] private Tween? _dashEnd;
+    // Contacts are told after the physics step has resolved them, when a ram between equal hulls has already cost
+    // the spider half its speed: the speed that counts is the one it came in with, measured before each step.
+    [NonSerialized] private float _approachSpeed;
 
     public override void OnUnitInitialization()
     {
@@ -72,6 +75,12 @@ public sealed class Spider : Captain
     {
         if (CanPerformSpell())
             spellIndicator?.SetActive(false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (rb is not null)
+            _approachSpeed = rb.velocity.Length();
     }
 
     protected override void Update()
@@ -112,7 +121,7 @@ public sealed class Spider : Captain
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (rb is null || dashEffect is null || rb.velocity.Length() < (damagingSpeed?.Value ?? 0f))
+        if (rb is null || dashEffect is null || Math.Max(_approachSpeed, rb.velocity.Length()) < (damagingSpeed?.Value ?? 0f))
             return;
         var other = collision.rigidbody?.gameObject ?? collision.gameObject;
         var otherTeam = other.GetComponent<UnitTeam>();

@@ -76,9 +76,9 @@ public sealed class UnitUI : Component
     {
         if (unitLevelUI is null)
             return;
-        // Levels are kept from 0, a recruit's; the player counts them from 1, as the upgrade screens do.
+        // The level as it is kept, the same figure every badge, card and upgrade screen shows.
         if (unitLevelUI.lvlTextCount is { } text && level is not null)
-            text.text = (level.Value + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text.text = level.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         unitLevelUI.arrowUp?.gameObject.SetActive(canLevelUpAgain);
     }
 

@@ -130,13 +130,14 @@ public sealed class UnitUITests
         reference.OnUnitChangeLevel();
 
         Assert.Equal(arrow, widget.ui.unitLevelUI!.arrowUp!.gameObject.activeSelf);
-        Assert.Equal("3", widget.ui.unitLevelUI.lvlTextCount!.text);
+        Assert.Equal("2", widget.ui.unitLevelUI.lvlTextCount!.text);
     }
 
     [Theory]
-    [InlineData(0, "1")]
-    [InlineData(9, "10")]
-    public void The_badge_counts_a_units_levels_from_one(int stored, string shown)
+    [InlineData(0, "0")]
+    [InlineData(9, "9")]
+    [InlineData(10, "10")]
+    public void The_badge_shows_the_level_as_it_is_kept(int stored, string shown)
     {
         using var host = new TestHost();
         var widget = new Widget();
