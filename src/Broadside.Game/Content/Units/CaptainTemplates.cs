@@ -29,46 +29,45 @@ internal static class CaptainTemplates
         hullColor = Color.FromHex("#1E1A1F"), trimColor = Color.FromHex("#B3262E"),
     };
 
-    public static void Munchet(GameObject unit, UnitTemplateData data)
+    [UnitTemplate("Munchet")]
+    internal static void Munchet(GameObject unit, UnitKind kind)
     {
-        var kind = CreatureTemplates.Data<MunchetTemplateData>(data);
-        var body = Flagship(unit, data, _munchet);
-        var munchet = unit.AddComponent<Munchet>();
-        Charge(munchet, kind, body);
-        (munchet.healEffect, munchet.healCadence, munchet.healDuration, munchet.healRange, munchet.splitHealAmountOverTime) =
-            (UnitBody.Require(kind.healEffect, kind, nameof(kind.healEffect)), kind.healCadence, kind.healDuration, kind.healRange, kind.splitHealAmountOverTime);
+        var body = Flagship(unit, kind, _munchet);
+        var munchet = body.values.Fill(unit.AddComponent<Munchet>());
+        Charge(munchet, body);
+        body.AddOffenceStat(munchet.healEffect?.heal);
+        body.AddAbilityStats(munchet.maxSpellEnergy, munchet.damagedSEAmount, munchet.dealDamageSEAmount, munchet.healCadence, munchet.healDuration, munchet.healRange);
         munchet.munchetSpell = AbilityObject(unit, "Munchet Spell");
         munchet.healingOverTime = Volume(body, munchet.munchetSpell, "Healing Volume");
         munchet.healingParticle = CreatureEffects.Aura(munchet.munchetSpell.transform, "Healing Particles", new Color(0.55f, 1f, 0.6f, 0.9f));
-        Ring(munchet.munchetSpell, kind.healRange, new Color(0.45f, 1f, 0.55f, 0.9f));
+        Ring(munchet.munchetSpell, munchet.healRange, new Color(0.45f, 1f, 0.55f, 0.9f));
         Wire(body, munchet);
     }
 
-    public static void EvilMunchet(GameObject unit, UnitTemplateData data)
+    [UnitTemplate("EvilMunchet")]
+    internal static void EvilMunchet(GameObject unit, UnitKind kind)
     {
-        var kind = CreatureTemplates.Data<EvilMunchetTemplateData>(data);
-        var body = Flagship(unit, data, _evilMunchet);
-        var evil = unit.AddComponent<EvilMunchet>();
-        Charge(evil, kind, body);
-        (evil.drainEffect, evil.drainCadence, evil.drainDuration, evil.drainRange) =
-            (UnitBody.Require(kind.drainEffect, kind, nameof(kind.drainEffect)), kind.drainCadence, kind.drainDuration, kind.drainRange);
-        (evil.healEffect, evil.drainFromAllies) = (UnitBody.Require(kind.healEffect, kind, nameof(kind.healEffect)), kind.drainFromAllies);
+        var body = Flagship(unit, kind, _evilMunchet);
+        var evil = body.values.Fill(unit.AddComponent<EvilMunchet>());
+        Charge(evil, body);
+        body.AddOffenceStat(UnitBody.Levelled<DamageEffect>(evil.drainEffect, kind, nameof(evil.drainEffect))?.damage);
+        body.AddAbilityStats(evil.maxSpellEnergy, evil.damagedSEAmount, evil.dealDamageSEAmount, evil.drainCadence, evil.drainDuration, evil.drainRange);
         evil.evilMunchetSpell = AbilityObject(unit, "Evil Munchet Spell");
         evil.drainingOverTime = Volume(body, evil.evilMunchetSpell, "Draining Volume");
         evil.drainingParticle = CreatureEffects.Aura(evil.evilMunchetSpell.transform, "Draining Particles", new Color(0.75f, 0.3f, 1f, 0.9f));
-        Ring(evil.evilMunchetSpell, kind.drainRange, new Color(0.7f, 0.25f, 1f, 0.9f));
+        Ring(evil.evilMunchetSpell, evil.drainRange, new Color(0.7f, 0.25f, 1f, 0.9f));
         Wire(body, evil);
     }
 
-    public static void Spider(GameObject unit, UnitTemplateData data)
+    [UnitTemplate("Spider")]
+    internal static void Spider(GameObject unit, UnitKind kind)
     {
-        var kind = CreatureTemplates.Data<SpiderTemplateData>(data);
-        var body = UnitBody.Build(unit, data, new(new Vector3(2.4f, 1.4f, 2.8f), [new(0f, 0.9f, 0.8f), new(0f, 0.9f, -0.9f)], 3.6f, burstsOnDeath: false), CreatureModel.Spider);
-        var shark = CreatureTemplates.AddShark(unit, body, UnitBody.Require(kind.bite, kind, nameof(kind.bite)));
-        var spider = unit.AddComponent<Spider>();
-        Charge(spider, kind, body);
-        (spider.dashEffect, spider.dashForce, spider.damagingSpeed, spider.dashDuration, spider.dashAIRange, spider.spellSound) =
-            (UnitBody.Require(kind.dashEffect, kind, nameof(kind.dashEffect)), kind.dashForce, kind.damagingSpeed, kind.dashDuration, kind.dashAIRange, kind.spellSound);
+        var body = UnitBody.Build(unit, kind, new(new Vector3(2.4f, 1.4f, 2.8f), [new(0f, 0.9f, 0.8f), new(0f, 0.9f, -0.9f)], 3.6f, burstsOnDeath: false), CreatureModel.Spider);
+        var shark = CreatureTemplates.AddShark(unit, body);
+        var spider = body.values.Fill(unit.AddComponent<Spider>());
+        Charge(spider, body);
+        body.AddOffenceStat(UnitBody.Levelled<DamageEffect>(spider.dashEffect, kind, nameof(spider.dashEffect))?.damage);
+        body.AddAbilityStats(spider.maxSpellEnergy, spider.damagedSEAmount, spider.dealDamageSEAmount, shark.attackReadinessRange, shark.biteRecovery);
         (spider.rb, spider.shark, spider.bt) = (body.rb, shark, body.tree);
         spider.spellIndicator = CreatureEffects.DashIndicator(unit.transform);
         spider.spellParticles = CreatureEffects.DashSpray(unit.transform);
@@ -77,17 +76,16 @@ internal static class CaptainTemplates
         body.tree!.graph = CreatureTemplates.SharkBehaviour;
     }
 
-    private static UnitBody Flagship(GameObject unit, UnitTemplateData data, ShipShape shape)
+    private static UnitBody Flagship(GameObject unit, UnitKind kind, ShipShape shape)
     {
-        var body = UnitBody.Build(unit, data, UnitTemplates.ShipShape(shape.length, shape.beam), u => ShipModel.Build(u, shape));
+        var body = UnitBody.Build(unit, kind, UnitTemplates.ShipShape(shape.length, shape.beam), u => ShipModel.Build(u, shape));
         body.AddShooting(shape.cannons);
         body.tree!.graph = UnitTemplates.ShipBehaviour;
         return body;
     }
 
-    private static void Charge(Captain captain, CaptainTemplateData kind, UnitBody body)
+    private static void Charge(Captain captain, UnitBody body)
     {
-        (captain.maxSpellEnergy, captain.damagedSEAmount, captain.dealDamageSEAmount) = (kind.maxSpellEnergy, kind.damagedSEAmount, kind.dealDamageSEAmount);
         (captain.playerCaptainCooldownReady, captain.allyCaptainSpellActivated, captain.spellPosition) =
             (body.settings.playerCaptainCooldownReady, body.settings.allyCaptainSpellActivated, body.settings.spellPosition);
         (captain.unitStats, captain.unitTeam) = (body.stats, body.team);

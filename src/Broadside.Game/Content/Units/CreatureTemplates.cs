@@ -12,22 +12,21 @@ namespace Broadside.Game.Content.Units;
 /// <summary>The templates of the sea creatures and the mine, with their behaviour trees.</summary>
 internal static class CreatureTemplates
 {
-    public static void Shark(GameObject unit, UnitTemplateData data)
+    [UnitTemplate("Shark")]
+    internal static void Shark(GameObject unit, UnitKind kind)
     {
-        var kind = Data<SharkTemplateData>(data);
-        var body = UnitBody.Build(unit, data, new(new Vector3(1f, 1f, 2.8f), [new(0f, 0.3f, 1f), new(0f, 0.3f, -0.8f)], 3f, burstsOnDeath: false), CreatureModel.Shark);
-        var shark = AddShark(unit, body, UnitBody.Require(kind.bite, kind, nameof(kind.bite)));
+        var body = UnitBody.Build(unit, kind, new(new Vector3(1f, 1f, 2.8f), [new(0f, 0.3f, 1f), new(0f, 0.3f, -0.8f)], 3f, burstsOnDeath: false), CreatureModel.Shark);
+        var shark = AddShark(unit, body);
+        body.AddAbilityStats(shark.attackReadinessRange, shark.biteRecovery);
         body.OnInitialization().Add(shark, static s => s.OnUnitInitialization());
         body.tree!.graph = SharkBehaviour;
     }
 
     /// <summary>The biting part of a unit: a shark's whole attack, and the spider's ordinary one.</summary>
-    internal static Shark AddShark(GameObject unit, UnitBody body, BiteData bite)
+    internal static Shark AddShark(GameObject unit, UnitBody body)
     {
-        var shark = unit.AddComponent<Shark>();
+        var shark = body.values.Fill(unit.AddComponent<Shark>());
         shark.animator = unit.GetComponent<Animator>();
-        (shark.attackReadinessRange, shark.biteEffect, shark.biteDuration, shark.biteRecovery, shark.biteSound) =
-            (bite.attackReadinessRange, bite.biteEffect, bite.biteDuration, bite.biteRecovery, bite.biteSound);
         (shark.unitAttack, shark.unitStats, shark.unitMovement, shark.unitTeam, shark.rb) =
             (body.settings.unitAttack, body.stats, body.movement, body.team, body.rb);
         shark.parentConstraint = unit.AddComponent<ParentConstraint>();
@@ -71,13 +70,12 @@ internal static class CreatureTemplates
             }));
     }
 
-    public static void Whale(GameObject unit, UnitTemplateData data)
+    [UnitTemplate("Whale")]
+    internal static void Whale(GameObject unit, UnitKind kind)
     {
-        var kind = Data<WhaleTemplateData>(data);
-        var body = UnitBody.Build(unit, data, new(new Vector3(2.6f, 1.6f, 6.4f), [new(0f, 0.6f, 2.4f), new(0f, 0.6f, 0f), new(0f, 0.6f, -2.4f)], 4.6f, burstsOnDeath: false), CreatureModel.Whale);
-        var whale = unit.AddComponent<Whale>();
+        var body = UnitBody.Build(unit, kind, new(new Vector3(2.6f, 1.6f, 6.4f), [new(0f, 0.6f, 2.4f), new(0f, 0.6f, 0f), new(0f, 0.6f, -2.4f)], 4.6f, burstsOnDeath: false), CreatureModel.Whale);
+        var whale = body.values.Fill(unit.AddComponent<Whale>());
         whale.animator = unit.GetComponent<Animator>();
-        (whale.attackReadinessRange, whale.attackRecovery, whale.splash) = (kind.attackReadinessRange, kind.attackRecovery, UnitBody.Require(kind.splash, kind, nameof(kind.splash)));
         (whale.unitAttack, whale.unitStats, whale.unitTeam) = (body.settings.unitAttack, body.stats, body.team);
         body.OnInitialization().Add(whale, static w => w.OnUnitInitialization());
         body.On(body.settings.unitAttack).Add(whale, static w => w.Attack());
@@ -116,16 +114,13 @@ internal static class CreatureTemplates
             }));
     }
 
-    public static void Stingray(GameObject unit, UnitTemplateData data)
+    [UnitTemplate("Stingray")]
+    internal static void Stingray(GameObject unit, UnitKind kind)
     {
-        var kind = Data<StingrayTemplateData>(data);
-        var body = UnitBody.Build(unit, data, new(new Vector3(3f, 0.8f, 2.4f), [new(0f, 0.2f, 0.6f), new(0f, 0.2f, -0.6f)], 2.8f, burstsOnDeath: false), CreatureModel.Stingray);
-        var ray = unit.AddComponent<Stingray>();
+        var body = UnitBody.Build(unit, kind, new(new Vector3(3f, 0.8f, 2.4f), [new(0f, 0.2f, 0.6f), new(0f, 0.2f, -0.6f)], 2.8f, burstsOnDeath: false), CreatureModel.Stingray);
+        var ray = body.values.Fill(unit.AddComponent<Stingray>());
+        body.AddAbilityStats(ray.attackCadence);
         ray.animator = unit.GetComponent<Animator>();
-        (ray.immersionCurve, ray.immersionDuration, ray.immersionYPosition) = (kind.immersionCurve, kind.immersionDuration, kind.immersionYPosition);
-        (ray.immersionMaxSpeed, ray.immersionForce, ray.electricityEffect) = (kind.immersionMaxSpeed, kind.immersionForce, kind.electricityEffect);
-        (ray.attackCadence, ray.attackRange, ray.attackCooldown, ray.attackDuration, ray.startWithAttack) =
-            (kind.attackCadence, kind.attackRange, kind.attackCooldown, kind.attackDuration, kind.startWithAttack);
         ray.gameplayLimits = UnitBody.Require(body.settings.gameplayLimits, body.settings, nameof(body.settings.gameplayLimits));
         (ray.unitStats, ray.unitLife, ray.unitTeam, ray.unitTargetable, ray.unitMovement, ray.collider) =
             (body.stats, body.life, body.team, body.targetable, body.movement, body.hull);
@@ -182,12 +177,12 @@ internal static class CreatureTemplates
             }));
     }
 
-    public static void Mine(GameObject unit, UnitTemplateData data)
+    [UnitTemplate("AquaticMine")]
+    internal static void Mine(GameObject unit, UnitKind kind)
     {
-        var kind = Data<MineTemplateData>(data);
-        var body = UnitBody.Build(unit, data, new(new Vector3(1.3f, 1f, 1.3f), [new(0f, 0.3f, 0f)], 2.2f, moves: false), CreatureModel.Mine);
-        var mine = unit.AddComponent<AquaticMine>();
-        (mine.mineExplosion, mine.deadEvent, mine.fleetsToDamage) = (UnitBody.Require(kind.mineExplosion, kind, nameof(kind.mineExplosion)), body.settings.unitDead, kind.fleetsToDamage);
+        var body = UnitBody.Build(unit, kind, new(new Vector3(1.3f, 1f, 1.3f), [new(0f, 0.3f, 0f)], 2.2f, moves: false), CreatureModel.Mine);
+        var mine = body.values.Fill(unit.AddComponent<AquaticMine>());
+        mine.deadEvent = body.settings.unitDead;
         (mine.unitStats, mine.unitTeam) = (body.stats, body.team);
         var moored = unit.AddComponent<UnitStatic>();
         // What sails over a mine touches it rather than bumping into it.
@@ -204,7 +199,4 @@ internal static class CreatureTemplates
         d.Y = 0f;
         return d.LengthSquared() > 0f ? Vector3.Normalize(d) : Vector3.Zero;
     }
-
-    internal static T Data<T>(UnitTemplateData data) where T : UnitTemplateData
-        => data as T ?? throw new InvalidOperationException($"{data.name} is a {data.GetType().Name}, not the {typeof(T).Name} its template needs");
 }
