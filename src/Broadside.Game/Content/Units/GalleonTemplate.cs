@@ -25,7 +25,7 @@ internal static class GalleonTemplate
     internal static void Build(GameObject unit, UnitKind kind)
     {
         var shape = ShipShapes.For(Name, Length, Beam, 4);
-        var body = UnitBody.Build(unit, kind, UnitTemplates.ShipShape(Length, Beam), u => ShipModel.Build(u, shape));
+        var body = UnitBody.Build(unit, kind, ShipTemplates.ShipShape(Length, Beam), u => ShipModel.Build(u, shape));
         var shooting = body.AddShooting(shape.cannons);
 
         var galeon = body.values.Fill(unit.AddComponent<Galeon>());
