@@ -44,6 +44,9 @@ public static class UnitTemplates
         CreatureEffects.AddNamedObjects(named);
     }
 
+    /// <summary>The names of the templates no kind of this load has built: a builder whose kind has no file.</summary>
+    internal static IEnumerable<string> Unbuilt() => _pending.Keys.Select(static t => t.name);
+
     /// <summary>Builds the template that <paramref name="kind"/> completes; each template is built once.</summary>
     /// <exception cref="InvalidOperationException">The kind names no registered template or one already built.</exception>
     public static void Build(UnitKind kind)

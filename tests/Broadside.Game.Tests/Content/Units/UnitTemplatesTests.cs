@@ -81,6 +81,7 @@ public sealed class UnitTemplatesTests
         using var battle = new ContentBattle();
         var kinds = battle.catalogue.All<UnitKind>();
         Assert.Equal(12, kinds.Count);
+        Assert.Empty(UnitTemplates.Unbuilt());
         Assert.All(kinds, kind => Assert.NotNull(kind.template!.GetComponent<UnitType>()!.unitInfo));
 
         var shark = battle.catalogue.Get<UnitKind>("Shark_Template").template!;
