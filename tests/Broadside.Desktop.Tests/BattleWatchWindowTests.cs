@@ -36,7 +36,7 @@ public class BattleWatchWindowTests
         var (exitCode, output) = WindowTests.RunGame(display.display, "--data-dir", Path.Combine(work, "data"), "--watch", "1", "--capture", shots, "--script", Script);
 
         Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
-        var held = System.Text.RegularExpressions.Regex.Match(output, @"The battle waits at (\d+\.\d\d) s while a popup is open");
+        var held = System.Text.RegularExpressions.Regex.Match(output, @"The battle waits at (\d+\.\d\d) s \(a popup is open\)");
         var resumed = System.Text.RegularExpressions.Regex.Match(output, @"The battle goes on at (\d+\.\d\d) s");
         Assert.True(held.Success && resumed.Success, output);
         Assert.True(double.Parse(held.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0.5, held.Value);

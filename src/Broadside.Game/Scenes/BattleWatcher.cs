@@ -125,6 +125,7 @@ public sealed class BattleWatcher : Component
                     Mirror(size);
                     return;
                 }
+                pause?.ResetForBattle();
                 _battle.StartBattle();
                 _phase = Phase.Fighting;
                 break;
@@ -185,6 +186,8 @@ public sealed class BattleWatcher : Component
 
     private void Finish()
     {
+        // Home runs at normal speed, whatever the battle ran at.
+        pause?.ResetForBattle();
         resultPanel?.SetActive(false);
         var battle = _battle!;
         foreach (var fleet in new[] { battle.playerLoader.team?.allyFleet, battle.enemyLoader.team?.allyFleet })

@@ -6,6 +6,7 @@ using Broadside.Engine.Rendering;
 using Broadside.Engine.UI;
 using Broadside.Game.Combat;
 using Broadside.Game.Content;
+using Broadside.Game.Progression;
 
 namespace Broadside.Game.Scenes;
 
@@ -110,7 +111,9 @@ public class BattleWatcherTests
             var watcher = EngineObject.FindObjectOfType<BattleWatcher>()!;
             t.RunUntil(() => watcher.phase == BattleWatcher.Phase.Fighting, 120);
             t.Step(60);
-            Time.timeScale = 2f;
+            input.Key(Engine.Input.KeyCode.F);
+            t.Step(1);
+            Assert.Equal(2f, Time.timeScale);
             var clock = watcher.battle!.manager.gameTime!;
 
             input.Key(Engine.Input.KeyCode.Escape);
@@ -126,6 +129,16 @@ public class BattleWatcherTests
             Assert.False(watcher.pause.isPaused);
             Assert.Equal(2f, Time.timeScale);
             Assert.True(clock.Value > held + 0.9f, $"the battle goes on: {held} then {clock.Value}");
+
+            // Space holds it as well, and again lets it go.
+            input.Key(Engine.Input.KeyCode.Space);
+            t.Step(2);
+            float paused = clock.Value;
+            t.Step(30);
+            Assert.Equal((BattlePause.Hold.Player, paused), (watcher.pause.holds, clock.Value));
+            input.Key(Engine.Input.KeyCode.Space);
+            t.Step(30);
+            Assert.True(clock.Value > paused + 0.9f, $"the battle goes on after the second Space: {paused} then {clock.Value}");
         }
         finally
         {
