@@ -20,6 +20,9 @@ namespace Broadside.Game.Scenes.Kit;
 /// </remarks>
 public static class Widgets
 {
+    /// <summary>How far a button's art is lightened towards white while the pointer rests on it.</summary>
+    public const float HoverBrightening = 0.12f;
+
     /// <summary>A picture of the interface art; none while the art is not generated.</summary>
     public static Sprite? Art(string name) => GameContent.uiArt?.Get(name);
 
@@ -34,7 +37,7 @@ public static class Widgets
 
     /// <summary>
     /// A button that sinks while pressed: the pressed art and a small squash on the way down, the normal art and a
-    /// spring back on release or commit, and the click sound on commit.
+    /// spring back on release or commit, and the click sound on commit. Under the pointer its art lightens.
     /// </summary>
     public static UIButton PressButton(GameObject go, string art, ScreenKit kit)
     {
@@ -43,6 +46,7 @@ public static class Widgets
         var pressed = Art(art + UiSprites.Pressed);
         var button = go.AddComponent<UIButton>();
         button.targetGraphic = image;
+        button.hoverBrightening = HoverBrightening;
 
         button.ClickDown = Animations.Sequence(go, Animations.Tween(go, TweenAnimation.AnimationType.Scale, null, new Vector3(0.94f), Ease.OutQuad, 0.08f));
         Animations.At(button.ClickDown, 0f, () => image.sprite = pressed);
