@@ -38,7 +38,7 @@ public static class PopupCanvas
         manager.messagePopup = BuildMessagePopup(canvas.transform, kit);
         manager.noveltyPopup = BuildNoveltyPopup(canvas.transform, kit, out manager.imageAnimation);
         WirePopups(manager, manager.inputPopup, manager.messagePopup, manager.noveltyPopup, events, kit);
-        WireBackKey(events, kit);
+        WireBackKey(events, manager, kit);
         events.SetActive(true);
         return canvas;
     }
@@ -58,12 +58,15 @@ public static class PopupCanvas
         novelty.transform.Find("OK Button")!.gameObject.RequireComponent<UIButton>().OnClick.Add(manager, static m => m.OnHideAllPopups());
     }
 
-    private static void WireBackKey(GameObject events, ScreenKit kit)
+    private static void WireBackKey(GameObject events, PopupManager manager, ScreenKit kit)
     {
         var trigger = events.AddComponent<ExitAppTrigger>();
         trigger.infoSet = kit.popups;
         trigger.onAppHidePopup = kit.hidePopups;
         trigger.onAppExitEvent = kit.catalogue.Get<GameEvent>("ExitGame");
+        trigger.popupManager = manager;
+        trigger.views = kit.views;
+        trigger.homeViewId = kit.homeViewId;
         var exit = events.AddComponent<ExitApp>();
         Wiring.Listen(events, trigger.onAppExitEvent, exit, static e => e.ExitAppMethod());
     }
