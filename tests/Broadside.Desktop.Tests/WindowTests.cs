@@ -69,6 +69,9 @@ public class WindowTests
         => Math.Abs(pixel.r - r) <= tolerance && Math.Abs(pixel.g - g) <= tolerance && Math.Abs(pixel.b - b) <= tolerance;
 
     internal static (int exitCode, string output) RunGame(string display, params string[] arguments)
+        => RunGame(display, TimeSpan.FromSeconds(120), arguments);
+
+    internal static (int exitCode, string output) RunGame(string display, TimeSpan limit, params string[] arguments)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -84,7 +87,7 @@ public class WindowTests
         using var game = Process.Start(info)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
-        if (!game.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!game.WaitForExit(limit))
         {
             game.Kill(entireProcessTree: true);
             return (-1, "timed out\n" + stdout.Result + stderr.Result);
