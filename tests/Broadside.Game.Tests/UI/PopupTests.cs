@@ -13,7 +13,7 @@ public sealed class PopupTests
     private static readonly Sprite _chest = new("chest", 2, 2, new byte[16]);
     private static readonly Sprite _gem = new("gem", 2, 2, new byte[16]);
 
-    /// <summary>A popup manager with its three popups and the exit trigger, wired as the home screen wires them.</summary>
+    /// <summary>A popup manager with its three popups and the exit trigger, wired as the popup canvas wires them.</summary>
     private sealed class Popups
     {
         public readonly PopupRaiser raiser = DataAsset.Create<PopupRaiser>("Raiser");
