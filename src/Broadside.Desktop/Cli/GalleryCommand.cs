@@ -149,37 +149,46 @@ public sealed class GalleryCommand
             error.WriteLine($"--out: cannot make the folder \"{outputDirectory}\": {e.Message}");
             return 2;
         }
-
-        WriteArt(art, output);
         var scratch = Directory.CreateTempSubdirectory("broadside-gallery").FullName;
         try
         {
-            foreach (var (w, h) in sizes)
-            {
-                foreach (var (script, extra) in new[] { (ScreensScript, Array.Empty<string>()), (BattleScript, new[] { "--watch", "1" }) })
-                {
-                    if (!RunGame(display.name, w, h, script, extra, scratch, error))
-                        return 1;
-                }
-                foreach (var screen in Screens)
-                {
-                    var shot = Path.Combine(scratch, "shots", screen + ".png");
-                    if (!File.Exists(shot))
-                    {
-                        error.WriteLine($"The game wrote no picture of {screen} at {w}x{h}");
-                        return 1;
-                    }
-                    var target = Path.Combine(outputDirectory, $"{screen}-{w}x{h}.png");
-                    File.Move(shot, target, overwrite: true);
-                    output.WriteLine(target);
-                }
-            }
+            WriteArt(art, output);
+            return WriteScreens(display.name, scratch, output, error) ? 0 : 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"--out: cannot write the pictures into \"{outputDirectory}\": {e.Message}");
+            return 1;
         }
         finally
         {
             Directory.Delete(scratch, recursive: true);
         }
-        return 0;
+    }
+
+    private bool WriteScreens(string display, string scratch, TextWriter output, TextWriter error)
+    {
+        foreach (var (w, h) in sizes)
+        {
+            foreach (var (script, extra) in new[] { (ScreensScript, Array.Empty<string>()), (BattleScript, new[] { "--watch", "1" }) })
+            {
+                if (!RunGame(display, w, h, script, extra, scratch, error))
+                    return false;
+            }
+            foreach (var screen in Screens)
+            {
+                var shot = Path.Combine(scratch, "shots", screen + ".png");
+                if (!File.Exists(shot))
+                {
+                    error.WriteLine($"The game wrote no picture of {screen} at {w}x{h}");
+                    return false;
+                }
+                var target = Path.Combine(outputDirectory, $"{screen}-{w}x{h}.png");
+                File.Move(shot, target, overwrite: true);
+                output.WriteLine(target);
+            }
+        }
+        return true;
     }
 
     private void WriteArt(UiArt art, TextWriter output)
