@@ -11,8 +11,8 @@ namespace Broadside.Desktop.Cli;
 
 /// <summary>
 /// A list of steps that drive the window as a player would, for window tests and screenshots: "wait 30; clickon
-/// Fleet Button; shot fleet; key Escape; until Battle Result; quit". Steps run one after another from the main scene's first frame;
-/// pointer and keys go through the same input path as the mouse and keyboard.
+/// Fleet Button; shot fleet; key Escape; until Battle Result; quit". Steps run one after another from the main
+/// scene's first frame; pointer and keys go through the same input path as the mouse and keyboard.
 /// </summary>
 public sealed class DesktopScript
 {

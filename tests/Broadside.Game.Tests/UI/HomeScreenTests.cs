@@ -97,6 +97,18 @@ public sealed class HomeScreenTests
             Assert.False(popup.gameObject.activeSelf, place);
         }
 
+        // A key pressed while a switch is under way is not a second switch over the first.
+        game.input.Click(UiFixture.ScreenPoint(game.Find<UIButton>("Fleet Button").Rect()));
+        game.t.Step(2);
+        game.input.Key(KeyCode.Escape);
+        game.t.Step(60);
+        Assert.True(game.View("Fleet").gameObject.activeSelf);
+        Assert.False(home.gameObject.activeSelf);
+        game.input.Key(KeyCode.Escape);
+        game.t.Step(60);
+        Assert.True(home.gameObject.activeSelf);
+        Assert.False(game.View("Fleet").gameObject.activeSelf);
+
         // At home the key asks, and asked it closes the question.
         game.input.Key(KeyCode.Escape);
         game.t.Step();
