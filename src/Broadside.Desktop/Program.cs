@@ -21,11 +21,15 @@ public static class Program
           --fps            draw as fast as possible and log the frames per second every two seconds
           --smoke          quit once the main scene has drawn its first frame, printing the time taken
           --script STEPS   drive the window from the main scene's first frame, steps separated by ";":
-                           wait FRAMES, click X Y, clickon NAME, key KEY, type TEXT, shot NAME (into the
-                           --capture folder), devices (hand over to the real mouse and keyboard), quit
+                           wait FRAMES, until NAME (an element shows), click X Y, clickon NAME, key KEY,
+                           type TEXT, popup message|novelty TEXT, shot NAME (into the --capture folder),
+                           devices (hand over to the real mouse and keyboard), quit
         Commands:
           sim --stage N [--seed S] [--army default|FILE] [--verbose]
                            fight a stage headless and print its result (sim --help for more)
+          gallery --out DIR [--sizes 1280x720,1024x768,1920x1080]
+                           write a picture of every screen and popup at each size, and of the interface art
+                           (gallery --help for more)
         """;
 
     public static int Main(string[] args)
@@ -33,6 +37,8 @@ public static class Program
         // The battle simulator never opens a window: it must run where there is no display.
         if (args is ["sim", .. var simArgs])
             return SimCommand.Execute(simArgs, Console.Out, Console.Error);
+        if (args is ["gallery", .. var galleryArgs])
+            return GalleryCommand.Execute(galleryArgs, Console.Out, Console.Error);
         DesktopOptions options;
         try
         {

@@ -87,10 +87,16 @@ public class WindowTests
         => Math.Abs(pixel.r - r) <= tolerance && Math.Abs(pixel.g - g) <= tolerance && Math.Abs(pixel.b - b) <= tolerance;
 
     internal static (int exitCode, string output) RunGame(string display, params string[] arguments)
-        => RunGame(display, null, arguments);
+        => RunGame(display, TimeSpan.FromSeconds(120), null, arguments);
+
+    internal static (int exitCode, string output) RunGame(string display, TimeSpan limit, params string[] arguments)
+        => RunGame(display, limit, null, arguments);
 
     /// <summary>Runs the game to its end; <paramref name="whileRunning"/> acts on the running game meanwhile.</summary>
     internal static (int exitCode, string output) RunGame(string display, Action<Process>? whileRunning, params string[] arguments)
+        => RunGame(display, TimeSpan.FromSeconds(120), whileRunning, arguments);
+
+    private static (int exitCode, string output) RunGame(string display, TimeSpan limit, Action<Process>? whileRunning, string[] arguments)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -107,7 +113,7 @@ public class WindowTests
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
         whileRunning?.Invoke(game);
-        if (!game.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!game.WaitForExit(limit))
         {
             game.Kill(entireProcessTree: true);
             return (-1, "timed out\n" + stdout.Result + stderr.Result);

@@ -3,18 +3,26 @@ using System.Numerics;
 using Broadside.Engine.Core;
 using Broadside.Engine.Input;
 using Broadside.Engine.UI;
+using Broadside.Game.Content;
+using Broadside.Game.Content.Art;
+using Broadside.Game.UI;
 
 namespace Broadside.Desktop.Cli;
 
 /// <summary>
 /// A list of steps that drive the window as a player would, for window tests and screenshots: "wait 30; clickon
-/// Fleet Button; shot fleet; key Escape; quit". Steps run one after another from the main scene's first frame;
-/// pointer and keys go through the same input path as the mouse and keyboard.
+/// Fleet Button; shot fleet; key Escape; until Battle Result; quit". Steps run one after another from the main
+/// scene's first frame; pointer and keys go through the same input path as the mouse and keyboard.
 /// </summary>
 public sealed class DesktopScript
 {
+    /// <summary>How long "until NAME" waits before the script gives up: a minute at the game's 30 frames a second.</summary>
+    public const int UntilFrameLimit = 1800;
+
     private readonly Queue<string[]> _steps = new();
     private int _waitFrames;
+    private string? _untilName;
+    private int _untilFrames;
 
     private DesktopScript(IEnumerable<string[]> steps)
     {
@@ -34,7 +42,7 @@ public sealed class DesktopScript
     /// </summary>
     public bool usesDevices { get; private set; }
 
-    public bool finished => _steps.Count == 0 && _waitFrames == 0;
+    public bool finished => _steps.Count == 0 && _waitFrames == 0 && _untilName is null;
 
     public static DesktopScript Parse(string text)
     {
@@ -56,6 +64,8 @@ public sealed class DesktopScript
             case "wait" when int.TryParse(step[1], NumberStyles.None, CultureInfo.InvariantCulture, out _):
             case "click" when TryPoint(step[1], out _):
             case "clickon" when step[1].Length > 0:
+            case "until" when step[1].Length > 0:
+            case "popup" when step[1].StartsWith("message ", StringComparison.Ordinal) || step[1].StartsWith("novelty ", StringComparison.Ordinal):
             case "key" when Enum.TryParse<KeyCode>(step[1], out _):
             case "type":
             case "shot" when step[1].Length > 0 && step[1].IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !step[1].Contains('.'):
@@ -63,7 +73,7 @@ public sealed class DesktopScript
             case "devices":
                 return;
             default:
-                throw new UsageException($"The script step \"{raw}\" is not one of: wait FRAMES, click X Y, clickon NAME, key KEY, type TEXT, shot NAME, devices, quit");
+                throw new UsageException($"The script step \"{raw}\" is not one of: wait FRAMES, until NAME, click X Y, clickon NAME, key KEY, type TEXT, popup message|novelty TEXT, shot NAME, devices, quit");
         }
     }
 
@@ -75,6 +85,16 @@ public sealed class DesktopScript
             _waitFrames--;
             return;
         }
+        if (_untilName is { } awaited)
+        {
+            if (FindActive(awaited) is null)
+            {
+                if (++_untilFrames > UntilFrameLimit)
+                    throw new InvalidOperationException($"The script waited {UntilFrameLimit} frames for an interface element named \"{awaited}\" that never showed");
+                return;
+            }
+            _untilName = null;
+        }
         while (_steps.Count > 0)
         {
             var step = _steps.Dequeue();
@@ -82,6 +102,9 @@ public sealed class DesktopScript
             {
                 case "wait":
                     _waitFrames = int.Parse(step[1], CultureInfo.InvariantCulture);
+                    return;
+                case "until":
+                    (_untilName, _untilFrames) = (step[1], 0);
                     return;
                 case "click":
                     TryPoint(step[1], out var at);
@@ -95,6 +118,9 @@ public sealed class DesktopScript
                     return;
                 case "type":
                     input.Type(step[1]);
+                    return;
+                case "popup":
+                    ShowPopup(step[1]);
                     return;
                 case "shot":
                     // The picture is this frame's; what follows starts with the next frame.
@@ -119,16 +145,37 @@ public sealed class DesktopScript
     /// <summary>The window point at the centre of the active interface element of that name.</summary>
     private static Vector2 CentreOf(string name)
     {
+        var rt = FindActive(name) ?? throw new InvalidOperationException($"The script could not find an active interface element named \"{name}\"");
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        var centre = (corners[0] + corners[2]) / 2f;
+        return UIDrawList.WorldToWindow(centre);
+    }
+
+    private static RectTransform? FindActive(string name)
+    {
         foreach (var rt in EngineObject.FindObjectsOfType<RectTransform>())
         {
-            if (rt.gameObject.name != name)
-                continue;
-            var corners = new Vector3[4];
-            rt.GetWorldCorners(corners);
-            var centre = (corners[0] + corners[2]) / 2f;
-            return UIDrawList.WorldToWindow(centre);
+            if (rt.gameObject.name == name)
+                return rt;
         }
-        throw new InvalidOperationException($"The script could not find an active interface element named \"{name}\"");
+        return null;
+    }
+
+    /// <summary>
+    /// Asks for a popup as the game does, with canned pictures around the given words, so that screenshots can show
+    /// popups that no screen raises yet: "message TEXT" or "novelty NAME" (new, with a second picture and an amount).
+    /// </summary>
+    private static void ShowPopup(string what)
+    {
+        var words = what.Split(' ', 2, StringSplitOptions.TrimEntries);
+        if (GameContent.catalogue is not { } catalogue || !catalogue.TryGet<PopupRaiser>("PopupRaiser", out var raiser))
+            throw new InvalidOperationException("The script could not show a popup: the game has no popup raiser");
+        if (words[0] == "message")
+            raiser.SetupMessagePopup(PopupManager.PopupType.Message, words[1], GameContent.uiArt?.Get(UiSprites.IconFleet));
+        else
+            raiser.SetupNoveltyPopup(PopupManager.PopupType.Novelty, words[1], GameContent.uiArt?.Get(UiSprites.ChestClosed),
+                GameContent.uiArt?.Get(UiSprites.IconCoins), true, 1250);
     }
 
     private static bool TryPoint(string text, out Vector2 point)

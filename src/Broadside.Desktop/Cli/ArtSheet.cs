@@ -1,51 +1,128 @@
 using System.Numerics;
 using Broadside.Engine.Rendering;
+using Broadside.Game.Content.Art;
 
-namespace Broadside.Game.Content.Art;
+namespace Broadside.Desktop.Cli;
 
 /// <summary>
-/// Lays the interface art out the way the game shows it — nine-slices stretched, icons at several sizes, glyphs on
-/// buttons, bilinear sampling like the renderer's — and writes it and the raw atlas as PNGs to look at. Runs only
-/// when BROADSIDE_ART_DUMP names a folder: <c>BROADSIDE_ART_DUMP=/tmp/art dotnet test --filter ArtPreview</c>.
+/// An opaque picture that the interface art is laid out on the way the game shows it — nine-slices stretched, icons
+/// at several sizes, glyphs on buttons — sampled bilinearly as the renderer samples it, to be looked at as a PNG.
 /// </summary>
-public class ArtPreview
+internal sealed class ArtSheet(int width, int height)
 {
-    [Fact]
-    public void Dumps_the_atlas_and_a_contact_sheet_when_asked()
+
+    public int width { get; } = width;
+    public int height { get; } = height;
+    public byte[] pixels { get; } = new byte[width * height * 4];
+
+    public void Background()
     {
-        string? folder = Environment.GetEnvironmentVariable("BROADSIDE_ART_DUMP");
-        if (string.IsNullOrEmpty(folder))
-            return;
-        Directory.CreateDirectory(folder);
-        var art = UiArt.Generate();
-        foreach (var page in art.textures)
-            PngFile.Write(Path.Combine(folder, page.name + ".png"), page.width, page.height, page.pixels);
-        var sheet = new Sheet(1600, 1500);
-        sheet.Background();
-        Layout(sheet, art);
-        PngFile.Write(Path.Combine(folder, "sheet.png"), sheet.width, sheet.height, sheet.pixels);
-        var zoom = new Sheet(1600, 1000);
-        zoom.Background();
-        Zoom(zoom, art);
-        PngFile.Write(Path.Combine(folder, "zoom.png"), zoom.width, zoom.height, zoom.pixels);
-        // BROADSIDE_ART_CLOSEUP=name,name,... draws those sprites four times their size, for the finest detail.
-        string? closeup = Environment.GetEnvironmentVariable("BROADSIDE_ART_CLOSEUP");
-        if (!string.IsNullOrEmpty(closeup))
+        for (int y = 0; y < height; y++)
         {
-            var sprites = closeup.Split(',').Select(art.Get).ToArray();
-            var near = new Sheet(sprites.Sum(p => p.width * 4 + 8), sprites.Max(p => p.height * 4));
-            near.Background();
-            int x = 0;
-            foreach (var sprite in sprites)
+            for (int x = 0; x < width; x++)
             {
-                near.Draw(sprite, x, 0, sprite.width * 4, sprite.height * 4);
-                x += sprite.width * 4 + 8;
+                float t = y / (float)height;
+                int o = (y * width + x) * 4;
+                pixels[o] = (byte)(40 + 20 * t);
+                pixels[o + 1] = (byte)(90 + 30 * t);
+                pixels[o + 2] = (byte)(130 + 20 * t);
+                pixels[o + 3] = 255;
             }
-            PngFile.Write(Path.Combine(folder, "closeup.png"), near.width, near.height, near.pixels);
         }
     }
 
-    private static void Layout(Sheet s, UiArt art)
+    public void Draw(Sprite sprite, float x, float y, float w, float h, bool sliced = false, Vector4? tint = null)
+    {
+        var b = sliced ? sprite.border : Vector4.Zero;
+        // Source and destination column/row edges of the nine cells (left, bottom, right, top).
+        float[] sx = [0, b.X, sprite.width - b.Z, sprite.width];
+        float[] sy = [0, b.W, sprite.height - b.Y, sprite.height];
+        float[] dx = [0, b.X, w - b.Z, w];
+        float[] dy = [0, b.W, h - b.Y, h];
+        var t = tint ?? Vector4.One;
+        for (int py = 0; py < (int)h; py++)
+        {
+            for (int px = 0; px < (int)w; px++)
+            {
+                float u = Map(px + 0.5f, dx, sx), v = Map(py + 0.5f, dy, sy);
+                var c = Sample(sprite, u, v) * t;
+                int tx = (int)x + px, ty = (int)y + py;
+                if (tx < 0 || ty < 0 || tx >= width || ty >= height || c.W <= 0f)
+                    continue;
+                int o = (ty * width + tx) * 4;
+                for (int k = 0; k < 3; k++)
+                    pixels[o + k] = (byte)Math.Clamp(pixels[o + k] * (1f - c.W) + c[k] * 255f * c.W + 0.5f, 0f, 255f);
+            }
+        }
+    }
+
+    private static float Map(float d, float[] dst, float[] src)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            if (d <= dst[i + 1] || i == 2)
+            {
+                float span = dst[i + 1] - dst[i];
+                float f = span <= 0f ? 0f : (d - dst[i]) / span;
+                return src[i] + f * (src[i + 1] - src[i]);
+            }
+        }
+        return src[3];
+    }
+
+    private static Vector4 Sample(Sprite sprite, float u, float v)
+    {
+        var tex = sprite.texture;
+        float fx = sprite.x + u - 0.5f, fy = sprite.y + v - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float ax = fx - x0, ay = fy - y0;
+        var c = Vector4.Zero;
+        for (int j = 0; j < 2; j++)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                int sx = Math.Clamp(x0 + i, 0, tex.width - 1), sy = Math.Clamp(y0 + j, 0, tex.height - 1);
+                float w = (i == 0 ? 1 - ax : ax) * (j == 0 ? 1 - ay : ay);
+                int o = (sy * tex.width + sx) * 4;
+                c += new Vector4(tex.pixels[o], tex.pixels[o + 1], tex.pixels[o + 2], tex.pixels[o + 3]) / 255f * w;
+            }
+        }
+        return c;
+    }
+
+    /// <summary>Every piece of the art at the sizes the screens use it.</summary>
+    public static ArtSheet ContactSheet(UiArt art)
+    {
+        var sheet = new ArtSheet(1600, 1500);
+        sheet.Background();
+        LayOut(sheet, art);
+        return sheet;
+    }
+
+    /// <summary>The pieces with the finest detail, drawn large.</summary>
+    public static ArtSheet CloseSheet(UiArt art)
+    {
+        var sheet = new ArtSheet(1600, 1000);
+        sheet.Background();
+        LayOutCloser(sheet, art);
+        return sheet;
+    }
+
+    /// <summary>The given sprites side by side at four times their size, for their finest detail.</summary>
+    public static ArtSheet Closeup(IReadOnlyList<Sprite> sprites)
+    {
+        var sheet = new ArtSheet(sprites.Sum(p => p.width * 4 + 8), sprites.Max(p => p.height * 4));
+        sheet.Background();
+        int x = 0;
+        foreach (var sprite in sprites)
+        {
+            sheet.Draw(sprite, x, 0, sprite.width * 4, sprite.height * 4);
+            x += sprite.width * 4 + 8;
+        }
+        return sheet;
+    }
+
+    private static void LayOut(ArtSheet s, UiArt art)
     {
         Sprite G(string n) => art.Get(n);
         s.Draw(G(UiSprites.PanelParchment), 20, 20, 420, 260, sliced: true);
@@ -129,7 +206,7 @@ public class ArtPreview
         s.Draw(G(UiSprites.Banner), 170, 1180, 400, 92, sliced: true);
     }
 
-    private static void Zoom(Sheet s, UiArt art)
+    private static void LayOutCloser(ArtSheet s, UiArt art)
     {
         Sprite G(string n) => art.Get(n);
         s.Draw(G(UiSprites.FrameRope), 10, 10, 384, 384);
@@ -151,88 +228,5 @@ public class ArtPreview
         s.Draw(G(UiSprites.IconSettings), 930, 810, 180, 180);
         s.Draw(G(UiSprites.BarFrame), 1120, 800, 288, 120);
         s.Draw(G(UiSprites.Bubble), 1120, 900, 128, 112);
-    }
-
-    /// <summary>An opaque picture that sprites are drawn onto, sampled bilinearly as the renderer does.</summary>
-    private sealed class Sheet(int width, int height)
-    {
-        public int width { get; } = width;
-        public int height { get; } = height;
-        public byte[] pixels { get; } = new byte[width * height * 4];
-
-        public void Background()
-        {
-            for (int y = 0; y < height; y++)
-            {
-                for (int x = 0; x < width; x++)
-                {
-                    float t = y / (float)height;
-                    int o = (y * width + x) * 4;
-                    pixels[o] = (byte)(40 + 20 * t);
-                    pixels[o + 1] = (byte)(90 + 30 * t);
-                    pixels[o + 2] = (byte)(130 + 20 * t);
-                    pixels[o + 3] = 255;
-                }
-            }
-        }
-
-        public void Draw(Sprite sprite, float x, float y, float w, float h, bool sliced = false, Vector4? tint = null)
-        {
-            var b = sliced ? sprite.border : Vector4.Zero;
-            // Source and destination column/row edges of the nine cells (left, bottom, right, top).
-            float[] sx = [0, b.X, sprite.width - b.Z, sprite.width];
-            float[] sy = [0, b.W, sprite.height - b.Y, sprite.height];
-            float[] dx = [0, b.X, w - b.Z, w];
-            float[] dy = [0, b.W, h - b.Y, h];
-            var t = tint ?? Vector4.One;
-            for (int py = 0; py < (int)h; py++)
-            {
-                for (int px = 0; px < (int)w; px++)
-                {
-                    float u = Map(px + 0.5f, dx, sx), v = Map(py + 0.5f, dy, sy);
-                    var c = Sample(sprite, u, v) * t;
-                    int X = (int)x + px, Y = (int)y + py;
-                    if (X < 0 || Y < 0 || X >= width || Y >= height || c.W <= 0f)
-                        continue;
-                    int o = (Y * width + X) * 4;
-                    for (int k = 0; k < 3; k++)
-                        pixels[o + k] = (byte)Math.Clamp(pixels[o + k] * (1f - c.W) + c[k] * 255f * c.W + 0.5f, 0f, 255f);
-                }
-            }
-        }
-
-        private static float Map(float d, float[] dst, float[] src)
-        {
-            for (int i = 0; i < 3; i++)
-            {
-                if (d <= dst[i + 1] || i == 2)
-                {
-                    float span = dst[i + 1] - dst[i];
-                    float f = span <= 0f ? 0f : (d - dst[i]) / span;
-                    return src[i] + f * (src[i + 1] - src[i]);
-                }
-            }
-            return src[3];
-        }
-
-        private static Vector4 Sample(Sprite sprite, float u, float v)
-        {
-            var tex = sprite.texture;
-            float fx = sprite.x + u - 0.5f, fy = sprite.y + v - 0.5f;
-            int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
-            float ax = fx - x0, ay = fy - y0;
-            var c = Vector4.Zero;
-            for (int j = 0; j < 2; j++)
-            {
-                for (int i = 0; i < 2; i++)
-                {
-                    int X = Math.Clamp(x0 + i, 0, tex.width - 1), Y = Math.Clamp(y0 + j, 0, tex.height - 1);
-                    float w = (i == 0 ? 1 - ax : ax) * (j == 0 ? 1 - ay : ay);
-                    int o = (Y * tex.width + X) * 4;
-                    c += new Vector4(tex.pixels[o], tex.pixels[o + 1], tex.pixels[o + 2], tex.pixels[o + 3]) / 255f * w;
-                }
-            }
-            return c;
-        }
     }
 }

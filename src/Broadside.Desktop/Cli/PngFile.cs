@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Broadside.Game.Content.Art;
+namespace Broadside.Desktop.Cli;
 
-/// <summary>Writes RGBA pixels as a PNG, for looking at generated art; tests and tools only, never shipped.</summary>
+/// <summary>Writes RGBA pixels as a PNG, for looking at generated art.</summary>
 internal static class PngFile
 {
     private static readonly uint[] _crcTable = BuildCrcTable();
