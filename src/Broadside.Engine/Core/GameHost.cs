@@ -246,5 +246,6 @@ public sealed class GameHost : IDisposable
         Destroyer.Reset();
         SceneManager.Reset();
         Application.Reset();
+        SafeFile.ResetFailure();
     }
 }
