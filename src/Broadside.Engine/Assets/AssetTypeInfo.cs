@@ -45,6 +45,7 @@ internal sealed class AssetTypeInfo
     private static readonly ConcurrentDictionary<Assembly, Dictionary<string, List<Type>>> _assetTypes = new();
 
     private Dictionary<string, FieldInfo>? _fields;
+    private FieldInfo[]? _boundedFields;
     private ConstructorInfo? _constructor;
     private bool _constructorLooked;
     private string[]? _enumNames;
@@ -94,6 +95,11 @@ internal sealed class AssetTypeInfo
             return _fields = map;
         }
     }
+
+    /// <summary>The authorable fields that declare bounds (<see cref="RangeAttribute"/>, <see cref="LengthAttribute"/>, <see cref="RequiredAttribute"/>).</summary>
+    public FieldInfo[] boundedFields => _boundedFields ??= fields.Values
+        .Where(static f => f.IsDefined(typeof(RangeAttribute), true) || f.IsDefined(typeof(LengthAttribute), true) || f.IsDefined(typeof(RequiredAttribute), true))
+        .ToArray();
 
     /// <summary>The parameterless constructor of a record class (public or not), or null when it has none.</summary>
     public ConstructorInfo? constructor

@@ -69,6 +69,10 @@ public sealed class SaveSystemTests
             {
                 "$type": "Broadside.Game.Persistence.SaveSystem, Broadside.Game",
                 "gold": 5,
+                "tutorialDone": false,
+                "speed": 0.0,
+                "grid": [],
+                "slots": [],
                 "retired": [1, 2, {"deep": true}],
                 "goldType": {"$type": "Broadside.Game.Persistence.SaveFixtures+ItemKind, Broadside.Game.Tests", "name": "Gold"},
                 "unitSets": [
@@ -130,7 +134,7 @@ public sealed class SaveSystemTests
     }
 
     [Fact]
-    public void A_missing_directory_or_file_is_a_warning_naming_what_is_missing()
+    public void A_missing_directory_or_file_is_a_new_game_without_a_warning()
     {
         using var host = new TestHost();
         using var log = Log.Capture();
@@ -138,14 +142,12 @@ public sealed class SaveSystemTests
         army.savePath = "/army";
         army.gold = 42;
         var profile = NewProgress("Profile");
+        var saveSystem = profile.saveSystem!;
 
         army.LoadFromDisk();
-        profile.LoadFromDisk();
+        Assert.False(saveSystem.LoadScriptable(ref profile, "", "Profile"));
 
-        Assert.Equal(2, log.Warnings.Count());
-        Assert.Equal("Could not load scriptable Army: the directory " + host.dataDirectory + "/army does not exist", log.Warnings.First());
-        Assert.StartsWith("Could not load scriptable Profile: ", log.Warnings.Last());
-        Assert.Contains(host.dataDirectory + "/Profile.dat", log.Warnings.Last());
+        Assert.Empty(log.Warnings);
         Assert.Equal(42, army.gold);
     }
 
