@@ -27,7 +27,12 @@ public static class Program
         Commands:
           sim --stage N [--seed S] [--army default|FILE] [--verbose]
                            fight a stage headless and print its result (sim --help for more)
+        Exit codes: 0 done, 1 the game stopped on an error, 2 a bad argument or an unusable data folder,
+          3 broken content (its errors are listed, one a line)
         """;
+
+    /// <summary>The exit code of every start, window or command, that stops on broken content.</summary>
+    public const int BrokenContentExitCode = 3;
 
     public static int Main(string[] args)
     {
