@@ -78,4 +78,50 @@ public class StorageTests
         Assert.Equal(1, SettingsStore.GetInt("a"));
         Assert.Equal(content, File.ReadAllBytes(path + SettingsStore.DamagedSuffix));
     }
+
+    [Fact]
+    public void A_start_removes_the_temporaries_of_writers_that_are_gone_and_nothing_else()
+    {
+        var dir = Directory.CreateTempSubdirectory("broadside-temporaries").FullName;
+        string[] stale =
+        [
+            // A process id no process has, and our own, which no write of ours is using.
+            Path.Combine(dir, ".PlayerData.dat." + int.MaxValue + ".tmp"),
+            Path.Combine(dir, ".PlayerArmy.dat.bak." + Environment.ProcessId + ".tmp"),
+        ];
+        string[] kept = [Path.Combine(dir, ".hidden.tmp"), Path.Combine(dir, "PlayerData.dat"), Path.Combine(dir, ".x.dat.12ab.tmp")];
+        foreach (var file in stale.Concat(kept))
+            File.WriteAllText(file, "x");
+
+        using (var t = new TestHost())
+        {
+            Assert.Equal(2, SafeFile.RemoveStaleTemporaries(dir));
+        }
+
+        Assert.Equal(kept.Order(), Directory.GetFiles(dir).Order());
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void The_first_write_the_storage_refuses_is_told_once_and_the_game_goes_on()
+    {
+        using var t = new TestHost();
+        var told = new List<(string path, string message)>();
+        SafeFile.FirstWriteFailed += (path, message) => told.Add((path, message));
+        // A file where a folder should be: the write cannot even begin.
+        string blocker = Path.Combine(t.dataDirectory, "blocker");
+        File.WriteAllText(blocker, "");
+        string target = Path.Combine(blocker, "save.dat");
+
+        Assert.False(SafeFile.writeHasFailed);
+        Assert.ThrowsAny<IOException>(() => SafeFile.WriteAllText(target, "one"));
+        Assert.ThrowsAny<IOException>(() => SafeFile.WriteAllText(target, "two"));
+        // A failure of the content being written is no storage failure.
+        Assert.Throws<InvalidOperationException>(() => SafeFile.Write(Path.Combine(t.dataDirectory, "ok.dat"), _ => throw new InvalidOperationException()));
+
+        Assert.True(SafeFile.writeHasFailed);
+        Assert.Equal(target, Assert.Single(told).path);
+        SafeFile.WriteAllText(Path.Combine(t.dataDirectory, "ok.dat"), "fine");
+        Assert.Equal("fine", File.ReadAllText(Path.Combine(t.dataDirectory, "ok.dat")));
+    }
 }

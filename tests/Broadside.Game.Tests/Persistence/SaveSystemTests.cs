@@ -176,4 +176,49 @@ public sealed class SaveSystemTests
         progress.LoadFromDisk();
         Assert.Equal(5, progress.gold);
     }
+
+    [Fact]
+    public void Each_save_keeps_the_file_it_replaces_as_its_backup_and_an_unreadable_save_gives_way_to_it()
+    {
+        using var host = new TestHost();
+        string file = host.dataDirectory + "/Progress.dat";
+        var progress = NewProgress();
+        progress.gold = 5;
+        progress.SaveToDisk();
+        Assert.False(File.Exists(file + ".bak"));
+        byte[] first = File.ReadAllBytes(file);
+        progress.gold = 9;
+        progress.SaveToDisk();
+        Assert.Equal(first, File.ReadAllBytes(file + ".bak"));
+
+        // A damaged save: moved aside whole, the backup loaded, and the loss said.
+        byte[] damaged = File.ReadAllBytes(file)[..30];
+        File.WriteAllBytes(file, damaged);
+        var live = NewProgress();
+        using (var log = Log.Capture())
+        {
+            live.LoadFromDisk();
+            Assert.Equal(2, log.Warnings.Count());
+            Assert.StartsWith("Could not load scriptable Progress: ", log.Warnings.First());
+            Assert.EndsWith("The file is kept as " + file + ".bad", log.Warnings.First());
+            Assert.Equal("Loaded Progress from its backup at " + file + ".bak: the progress of its last save is lost", log.Warnings.Last());
+        }
+        Assert.Equal(5, live.gold);
+        Assert.Equal(damaged, File.ReadAllBytes(file + ".bad"));
+        Assert.False(File.Exists(file));
+
+        // A save cut short between files leaves only the backup: it is loaded the same way.
+        live.SaveToDisk();
+        File.Delete(file);
+        live.gold = 0;
+        live.LoadFromDisk();
+        Assert.Equal(5, live.gold);
+
+        // With both files unreadable the asset stays as it was.
+        File.WriteAllBytes(file, damaged);
+        File.WriteAllBytes(file + ".bak", damaged);
+        live.gold = 1;
+        live.LoadFromDisk();
+        Assert.Equal(1, live.gold);
+    }
 }
