@@ -45,7 +45,8 @@ public class PersistencyReferences : DataAsset
             Log.Info("No saved game in " + Application.persistentDataPath + ": new game");
         foreach (var asset in held)
             asset.LoadFromDisk();
-        if (playerArmy is not null && playerData is not null && SaveSystem.HasSave(playerArmy.savePath, playerArmy.name))
+        // Also when only one of the two came from a file: a stored capacity may be smaller than the authored fleet.
+        if (playerArmy is not null && playerData is not null)
             playerArmy.LimitFleet(playerData.combatBuildSlots, playerFleetArea);
         if (playerData is not null && stages is { Items.Count: > 0 } && playerData.adventureIndex >= stages.Items.Count)
         {
