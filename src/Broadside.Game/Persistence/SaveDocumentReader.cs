@@ -38,7 +38,8 @@ internal static class SaveDocumentReader
         int present = 0;
         foreach (var field in fields)
         {
-            if (root.TryGetProperty(field.Name, out _))
+            // A list is never saved as null, so a null list is as good as missing: taking it would empty the asset.
+            if (root.TryGetProperty(field.Name, out var value) && !(value.ValueKind == JsonValueKind.Null && SavedFields.KindOf(field.FieldType) == SavedKind.List))
                 present++;
         }
         if (present * 2 <= fields.Length && fields.Length > 0)

@@ -66,9 +66,9 @@ public sealed class SaveSystem : DataAsset
         SafeFile.RemoveStaleTemporaries(directory);
         if (!Exists(file))
         {
+            // Without its save but with a backup: the backup's own warning below says what happened.
             if (!Exists(backup))
                 return false;
-            Log.Warning("Could not load scriptable " + name + ": " + file + " is missing; its backup is loaded instead");
         }
         else if (TryRead(file, so, name, out var fresh, out string? failure))
         {

@@ -122,6 +122,12 @@ public sealed class SaveBoundsTests
     public void A_document_without_most_of_its_fields_is_refused_and_reported_not_taken_for_a_new_game()
     {
         using var host = new TestHost();
+        var army = DataAsset.Create<Army>("PlayerArmy");
+        army.saveSystem = DataAsset.Create<SaveSystem>("SaveSystem");
+        army.unitSets = [new ArmyUnitSet { units = [new ArmyUnit()] }];
+        WriteSave(host.dataDirectory, "PlayerArmy", """{ "unitSets": null }""");
+        army.LoadFromDisk();
+        Assert.Single(army.unitSets[0].units);
         WriteSave(host.dataDirectory, "PlayerData", "{}");
         var profile = NewProfile();
         profile.gold = 7;
