@@ -101,7 +101,7 @@ public static class SafeFile
         {
             if (!Directory.Exists(directory))
                 return 0;
-            foreach (var file in Directory.EnumerateFiles(directory, "." + "*" + TemporarySuffix))
+            foreach (var file in Directory.EnumerateFiles(directory, ".*" + TemporarySuffix))
             {
                 if (IsStale(file) && TryDelete(file))
                     removed++;
