@@ -30,7 +30,12 @@ public static class Program
           gallery --out DIR [--sizes 1280x720,1024x768,1920x1080]
                            write a picture of every screen and popup at each size, and of the interface art
                            (gallery --help for more)
+        Exit codes: 0 done, 1 the game stopped on an error, 2 a bad argument or an unusable data folder,
+          3 broken content (its errors are listed, one a line)
         """;
+
+    /// <summary>The exit code of every start, window or command, that stops on broken content.</summary>
+    public const int BrokenContentExitCode = 3;
 
     public static int Main(string[] args)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Broadside.Engine.Assets;
 using Broadside.Game.Progression;
 
 namespace Broadside.Desktop.Cli;
@@ -15,6 +16,7 @@ public sealed class SimCommand
           --seed S         the seed of the battle's random stream (default 1); a seed replays exactly
           --army FILE      the player's fleet from a saved army file (default: the army of a new game)
           --verbose        print each unit's sinking as it happens
+        Exit codes: 0 fought, 2 a bad command line, 3 broken content (its errors are listed, one a line)
         """;
 
     /// <summary>The stage, counted from 1.</summary>
@@ -80,6 +82,11 @@ public sealed class SimCommand
             error.WriteLine(e.Message);
             error.WriteLine(Usage);
             return 2;
+        }
+        catch (AssetLoadException e)
+        {
+            error.WriteLine(e.Message);
+            return Program.BrokenContentExitCode;
         }
     }
 

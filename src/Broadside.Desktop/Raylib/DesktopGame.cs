@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Broadside.Desktop.Cli;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Audio;
 using Broadside.Engine.Core;
 using Broadside.Engine.Input;
@@ -55,6 +56,12 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
         {
             GameScenes.Start(new GameStartOptions { watchStage = options.watchStage, mirroredFleetSize = options.mirroredFleetSize });
             Loop(host, renderer);
+        }
+        catch (Exception e) when (ContentErrors(e) is { } content)
+        {
+            // The list says what to fix; a stack trace would only bury it.
+            Console.Error.WriteLine(content.Message);
+            exitCode = Program.BrokenContentExitCode;
         }
         catch (Exception e)
         {
@@ -122,6 +129,16 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
                 host.Quit();
             }
         }
+    }
+
+    private static AssetLoadException? ContentErrors(Exception? e)
+    {
+        for (; e is not null; e = e.InnerException)
+        {
+            if (e is AssetLoadException content)
+                return content;
+        }
+        return null;
     }
 
     private static void ReportStartup()

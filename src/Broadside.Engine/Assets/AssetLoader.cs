@@ -73,6 +73,7 @@ internal sealed class AssetLoader
             reader.Begin(entry.file, entry.asset.name);
             reader.Fill(entry.asset, AssetTypeInfo.Of(entry.asset.GetType()), entry.json, null, isAsset: true);
         }
+        reader.CheckDeferred();
         ThrowIfErrors();
 
         var paths = new Dictionary<DataAsset, string>(ReferenceEqualityComparer.Instance);

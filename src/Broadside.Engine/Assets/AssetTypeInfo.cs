@@ -46,7 +46,7 @@ internal sealed class AssetTypeInfo
     private static readonly ConcurrentDictionary<Assembly, Dictionary<string, List<Type>>> _assetTypes = new();
 
     private Dictionary<string, FieldInfo>? _fields;
-    private FieldInfo[]? _required;
+    private FieldInfo[]? _boundedFields;
     private ConstructorInfo? _constructor;
     private bool _constructorLooked;
     private string[]? _enumNames;
@@ -97,8 +97,10 @@ internal sealed class AssetTypeInfo
         }
     }
 
-    /// <summary>The authorable fields marked <see cref="RequiredAttribute"/>, in declaration order from the type down to its bases.</summary>
-    public FieldInfo[] requiredFields => _required ??= fields.Values.Where(static f => f.IsDefined(typeof(RequiredAttribute), true)).ToArray();
+    /// <summary>The authorable fields that declare bounds (<see cref="RangeAttribute"/>, <see cref="LengthAttribute"/>, <see cref="RequiredAttribute"/>).</summary>
+    public FieldInfo[] boundedFields => _boundedFields ??= fields.Values
+        .Where(static f => f.IsDefined(typeof(RangeAttribute), true) || f.IsDefined(typeof(LengthAttribute), true) || f.IsDefined(typeof(RequiredAttribute), true))
+        .ToArray();
 
     /// <summary>The parameterless constructor of a record class (public or not), or null when it has none.</summary>
     public ConstructorInfo? constructor

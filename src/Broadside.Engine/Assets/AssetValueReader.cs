@@ -31,6 +31,9 @@ internal sealed class AssetValueReader(
     /// <summary>Every set of component values read in this load, closed by the loader once the templates are built.</summary>
     public List<ComponentValues> componentValues { get; } = new();
 
+    // Numbers held by referenced assets, checked once every asset is filled, since a reference may point forward.
+    private readonly List<(string file, string asset, int line, string path, INumberAsset target, RangeAttribute range)> _deferred = new();
+
     /// <summary>Sets the file and asset that the following errors belong to.</summary>
     public void Begin(string file, string asset)
     {
@@ -43,6 +46,7 @@ internal sealed class AssetValueReader(
     /// <summary>Sets the fields named by <paramref name="obj"/>'s members; an asset's "$type" and "name" are the loader's.</summary>
     public void Fill(object target, AssetTypeInfo info, AssetJson obj, string? prefix, bool isAsset)
     {
+        List<FieldInfo>? unread = null;
         foreach (var m in obj.members!)
         {
             if (isAsset && m.name is AssetLoader.TypeMember or AssetLoader.NameMember)
@@ -59,17 +63,108 @@ internal sealed class AssetValueReader(
                 continue;
             }
             if (TryRead(field.FieldType, m.value, path, out var value))
+                field.SetValue(target, value);
+            else
+                (unread ??= new()).Add(field);
+        }
+        foreach (var field in info.boundedFields)
+        {
+            // A value that could not be read has its error already; its bounds would only repeat it.
+            if (unread is not null && unread.Contains(field))
+                continue;
+            var member = obj.Find(field.Name);
+            CheckBounds(field, field.GetValue(target), member?.line ?? obj.line, prefix is null ? field.Name : prefix + "." + field.Name, $"{info.displayName}.{field.Name}", member is not null);
+        }
+    }
+
+    /// <summary>Checks the numbers of referenced assets that the fill deferred; call after every asset is filled.</summary>
+    public void CheckDeferred()
+    {
+        foreach (var (file, asset, line, path, target, range) in _deferred)
+        {
+            double n = target.number;
+            if (!range.Contains(n))
+                errors.Add(new AssetLoadError(file, line, asset, path,
+                    $"'{((DataAsset)target).name}' holds {Number(n)}, outside the allowed range {Number(range.min)} to {Number(range.max)}"));
+        }
+        _deferred.Clear();
+    }
+
+    private void CheckBounds(FieldInfo field, object? value, int line, string path, string owner, bool given)
+    {
+        if (field.GetCustomAttribute<LengthAttribute>(true) is { } length)
+        {
+            int count = value switch
             {
-                if (value is null && field.IsDefined(typeof(RequiredAttribute), true))
-                    Error(m.line, path, $"{info.displayName}.{m.name} is required, so it cannot be null");
-                else
-                    field.SetValue(target, value);
+                string text => text.Length,
+                ICollection list => list.Count,
+                _ => 0,
+            };
+            if (count < length.min || count > length.max)
+            {
+                string what = value is string or null && field.FieldType == typeof(string) ? "characters" : "items";
+                Error(line, path, $"holds {count} {what}, outside the allowed {length.min} to {length.max}");
             }
         }
-        foreach (var required in info.requiredFields)
-            if (obj.Find(required.Name) is null)
-                Error(obj.line, prefix is null ? required.Name : prefix + "." + required.Name, $"missing field: {info.displayName}.{required.Name} is required");
+        if (field.IsDefined(typeof(RequiredAttribute), true))
+        {
+            if (value is null)
+                Error(line, path, given ? $"{owner} is required, so it cannot be null" : $"missing field: {owner} is required");
+            else if (value is IList list)
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (list[i] is null)
+                        Error(line, path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]", "is required, but the item is empty");
+                }
+            }
+        }
+        if (field.GetCustomAttribute<RangeAttribute>(true) is { } range)
+        {
+            if (value is IList items)
+            {
+                for (int i = 0; i < items.Count; i++)
+                    CheckRange(items[i], range, line, path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]");
+            }
+            else
+            {
+                CheckRange(value, range, line, path);
+            }
+        }
     }
+
+    private void CheckRange(object? value, RangeAttribute range, int line, string path)
+    {
+        switch (value)
+        {
+            case INumberAsset asset:
+                _deferred.Add((_file, _asset, line, path, asset, range));
+                return;
+            case Vector3 v:
+                CheckNumber(v.X, range, line, path + ".x");
+                CheckNumber(v.Y, range, line, path + ".y");
+                CheckNumber(v.Z, range, line, path + ".z");
+                return;
+            case Vector2 v:
+                CheckNumber(v.X, range, line, path + ".x");
+                CheckNumber(v.Y, range, line, path + ".y");
+                return;
+            case null:
+                return;
+            default:
+                if (value.GetType().IsPrimitive && value is IConvertible convertible)
+                    CheckNumber(convertible.ToDouble(CultureInfo.InvariantCulture), range, line, path);
+                return;
+        }
+    }
+
+    private void CheckNumber(double n, RangeAttribute range, int line, string path)
+    {
+        if (!range.Contains(n))
+            Error(line, path, $"{Number(n)} is outside the allowed range {Number(range.min)} to {Number(range.max)}");
+    }
+
+    private static string Number(double n) => n.ToString("R", CultureInfo.InvariantCulture);
 
     private static string UnknownField(AssetTypeInfo info, string name)
     {

@@ -269,5 +269,6 @@ public sealed class GameHost : IDisposable
         Destroyer.Reset();
         SceneManager.Reset();
         Application.Reset();
+        SafeFile.ResetFailure();
     }
 }

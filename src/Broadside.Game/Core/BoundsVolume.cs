@@ -7,10 +7,10 @@ namespace Broadside.Game.Core;
 public sealed class BoundsVolume : DataAsset
 {
     /// <summary>The centre of the box.</summary>
-    public Vector3 origin;
+    [Range(-10000, 10000)] public Vector3 origin;
 
     /// <summary>Full edge lengths.</summary>
-    public Vector3 size;
+    [Range(0, 10000)] public Vector3 size;
 
     public Vector3 min => origin - size / 2f;
     public Vector3 max => origin + size / 2f;

@@ -16,7 +16,8 @@ public sealed class ObjectPool : DataAsset
 
     public GameObject? objectToPool;
 
-    public int amountToPool;
+    // Made all at once when the pool is first used, so the count is a frame's worth of work and memory.
+    [Range(0, 1000)] public int amountToPool;
 
     /// <summary>Drops what the pool knew and makes <see cref="amountToPool"/> fresh, inactive copies.</summary>
     public void CreatePool()

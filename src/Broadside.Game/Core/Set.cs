@@ -8,5 +8,6 @@ namespace Broadside.Game.Core;
 /// </summary>
 public abstract class Set<T> : DataAsset
 {
-    public List<T> Items = new();
+    // Every reader walks the items without testing for holes; a set never lists an empty item.
+    [Required] public List<T> Items = new();
 }

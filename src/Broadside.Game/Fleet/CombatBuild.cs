@@ -11,7 +11,7 @@ namespace Broadside.Game.Fleet;
 /// </summary>
 public sealed class CombatBuild : DataAsset, ISpellSlots
 {
-    public List<FleetMember> fleet = new();
+    [Required, Length(0, 500)] public List<FleetMember> fleet = new();
 
     /// <summary>In slot order; an element may be empty.</summary>
     public List<SpellInfo?> spells = new();

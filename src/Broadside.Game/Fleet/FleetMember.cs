@@ -1,5 +1,7 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Game.Persistence;
 
 namespace Broadside.Game.Fleet;
 
@@ -8,15 +10,15 @@ namespace Broadside.Game.Fleet;
 public sealed class FleetMember
 {
     /// <summary>The kind's template (<c>UnitInfo.unitPrefab</c>).</summary>
-    public GameObject? unit;
+    [Required] public GameObject? unit;
 
     /// <summary>World coordinates.</summary>
-    public Vector3 position;
+    [Range(-1000, 1000)] public Vector3 position;
 
-    public int level;
+    [Range(0, UnitInfo.MaxLevel)] public int level;
 
     /// <summary>The unit's index in its kind's army set; authored enemy members leave it at 0.</summary>
-    public int armyIndex;
+    [Range(0, Army.MaxUnitsPerKind - 1)] public int armyIndex;
 
     public FleetMember()
     {

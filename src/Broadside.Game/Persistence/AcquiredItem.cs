@@ -1,3 +1,4 @@
+using Broadside.Engine.Assets;
 using Broadside.Game.Spells;
 
 namespace Broadside.Game.Persistence;
@@ -6,9 +7,9 @@ namespace Broadside.Game.Persistence;
 [Serializable]
 public sealed class AcquiredItem
 {
-    public AcquirableItem? type;
+    [Required] public AcquirableItem? type;
 
-    public int amount;
+    [Range(0, 1_000_000)] public int amount;
 
     /// <summary>The unit kind, for unit fragments only.</summary>
     public UnitInfo? unitInfo;

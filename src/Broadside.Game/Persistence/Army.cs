@@ -15,6 +15,9 @@ namespace Broadside.Game.Persistence;
 /// </summary>
 public sealed class Army : DataAsset, IPersistent
 {
+    /// <summary>The most units the player may own of one kind; recruiting costs grow, so no player comes near.</summary>
+    public const int MaxUnitsPerKind = 1000;
+
     public List<ArmyUnitSet> unitSets = new();
 
     [JsonIgnoreSave] public SaveSystem? saveSystem;
@@ -278,6 +281,56 @@ public sealed class Army : DataAsset, IPersistent
         if (!SaveSystem.TryLoad(this, saveSystem, savePath, out var stored))
             return;
         CopyStored(stored.unitSets ?? new());
+        // The profile is not known here; no profile may hold more points than this, which bounds any battle.
+        LimitFleet(PlayerData.MaxCombatBuildSlots, null);
+    }
+
+    /// <summary>
+    /// Brings the loaded placement inside the rules: placed units, taken in set and index order, stay placed while
+    /// their kinds' values fit <paramref name="capacity"/> (the rest are taken out of the fleet, and stay owned), and
+    /// each stored position is clamped into <paramref name="fleetArea"/> when one is given. One warning per rule that
+    /// had to act, naming the save file.
+    /// </summary>
+    public void LimitFleet(int capacity, BoundsVolume? fleetArea)
+    {
+        string file = SaveSystem.FileOf(savePath, name);
+        int used = 0, removed = 0, moved = 0;
+        string? firstRemoved = null, firstMoved = null;
+        for (int s = 0; s < unitSets.Count; s++)
+        {
+            var set = unitSets[s];
+            if (set is null)
+                continue;
+            int value = unitsInfo?.Items.Find(i => i is not null && ReferenceEquals(i.id, set.type))?.unitValue?.Value ?? 1;
+            for (int u = 0; u < set.units.Count; u++)
+            {
+                var unit = set.units[u];
+                if (unit.fleetsAsigned.Count == 0)
+                    continue;
+                string where = string.Create(CultureInfo.InvariantCulture, $"unitSets[{s}].units[{u}]");
+                if (used + value > capacity)
+                {
+                    unit.fleetsAsigned.Clear();
+                    unit.fleetsPos.Clear();
+                    removed++;
+                    firstRemoved ??= where;
+                    continue;
+                }
+                used += value;
+                if (fleetArea is not null && unit.fleetsPos.Count > 0 && fleetArea.Filter(unit.fleetsPos[0]) is var inside && inside != unit.fleetsPos[0])
+                {
+                    unit.fleetsPos[0] = inside;
+                    moved++;
+                    firstMoved ??= where + ".fleetsPos[0]";
+                }
+            }
+        }
+        if (removed > 0)
+            SaveBounds.Report(file, firstRemoved!, string.Create(CultureInfo.InvariantCulture,
+                $"is the first of {removed} placed units beyond the fleet's capacity of {capacity} points; they are taken out of the fleet"));
+        if (moved > 0)
+            SaveBounds.Report(file, firstMoved!, string.Create(CultureInfo.InvariantCulture,
+                $"is the first of {moved} positions outside the fleet area; they are moved onto its border"));
     }
 
     // The live sets keep their kinds (the catalogue's own variables) and take only counts and units from the file:

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 
 namespace Broadside.Game.Persistence;
 
@@ -7,11 +8,11 @@ namespace Broadside.Game.Persistence;
 public sealed class ArmyUnit
 {
     /// <summary>0 when recruited, one more per upgrade.</summary>
-    public int level;
+    [Range(0, UnitInfo.MaxLevel)] public int level;
 
     /// <summary>The fleets the unit stands in: empty, or only fleet 0, since the game has one fleet.</summary>
-    public List<int> fleetsAsigned = new();
+    [Length(0, 1), Range(0, 0)] public List<int> fleetsAsigned = new();
 
     /// <summary>World positions, parallel to <see cref="fleetsAsigned"/>.</summary>
-    public List<Vector3> fleetsPos = new();
+    [Length(0, 1), Range(-1000, 1000)] public List<Vector3> fleetsPos = new();
 }

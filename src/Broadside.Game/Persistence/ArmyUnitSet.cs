@@ -1,3 +1,4 @@
+using Broadside.Engine.Assets;
 using Broadside.Game.Core;
 
 namespace Broadside.Game.Persistence;
@@ -12,13 +13,13 @@ public sealed class ArmyUnitSet
     public bool isCaptain;
 
     /// <summary>Spent on recruiting and upgrading.</summary>
-    public int fragments;
+    [Range(0, PlayerData.MaxAmount)] public int fragments;
 
     /// <summary>Display position of the kind in the army list, ascending.</summary>
-    public int order;
+    [Range(0, 9999)] public int order;
 
     /// <summary>A unit's index here is its army index, the only way other parts name it.</summary>
-    public List<ArmyUnit> units = new();
+    [Length(0, Army.MaxUnitsPerKind)] public List<ArmyUnit> units = new();
 
     /// <summary>The player has met this kind: some fragments or at least one unit.</summary>
     public bool unlocked => fragments > 0 || units is { Count: > 0 };

@@ -6,9 +6,10 @@ namespace Broadside.Game.Persistence;
 /// <summary>The version number of the build, authored once per release as the resource "LastBuildVersion".</summary>
 public sealed class BuildVersion : DataAsset
 {
-    public int major;
-    public int minor;
-    public int patch;
+    // Three parts joined as one decimal integer must fit 32 bits.
+    [Range(0, 999)] public int major;
+    [Range(0, 999)] public int minor;
+    [Range(0, 999)] public int patch;
 
     /// <summary>The build's date, as authored text.</summary>
     public string date = "";

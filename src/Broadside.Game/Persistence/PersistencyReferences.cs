@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
+using Broadside.Game.Core;
+using Broadside.Game.Progression;
 using Broadside.Game.Spells;
 
 namespace Broadside.Game.Persistence;
@@ -21,12 +24,39 @@ public class PersistencyReferences : DataAsset
 
     public PlayerSpells? playerSpells;
 
-    /// <summary>Loads every held asset from its file, in order.</summary>
+    /// <summary>The adventure's stages: a loaded profile's stage index must name one of them.</summary>
+    public StageSet? stages;
+
+    /// <summary>Where the player's fleet stands: a loaded army's placed units are kept inside it.</summary>
+    public BoundsVolume? playerFleetArea;
+
+    /// <summary>
+    /// Loads every held asset from its file, in order, then holds the loaded assets to the rules that tie them
+    /// together: the placed fleet within the profile's capacity and the fleet area, the stage index within the
+    /// adventure. A first start, with no file at all, says so once.
+    /// </summary>
     public void LoadFromDisk()
     {
-        foreach (var asset in HeldAssets())
+        var held = HeldAssets();
+        bool anySave = false;
+        foreach (var asset in held)
+            anySave |= asset is DataAsset a && SaveSystem.HasSave(SavePathOf(asset), a.name);
+        if (!anySave)
+            Log.Info("No saved game in " + Application.persistentDataPath + ": new game");
+        foreach (var asset in held)
             asset.LoadFromDisk();
+        // Also when only one of the two came from a file: a stored capacity may be smaller than the authored fleet.
+        if (playerArmy is not null && playerData is not null)
+            playerArmy.LimitFleet(playerData.combatBuildSlots, playerFleetArea);
+        if (playerData is not null && stages is { Items.Count: > 0 } && playerData.adventureIndex >= stages.Items.Count)
+        {
+            SaveBounds.Report(SaveSystem.FileOf("", playerData.name), "adventureIndex", string.Create(CultureInfo.InvariantCulture,
+                $"is {playerData.adventureIndex}, beyond the last of {stages.Items.Count} stages; it is set to {stages.Items.Count - 1}"));
+            playerData.adventureIndex = stages.Items.Count - 1;
+        }
     }
+
+    private static string SavePathOf(IPersistent asset) => asset is Army army ? army.savePath : "";
 
     /// <summary>Starts a new game: every held asset, in order, returns to its new-game contents and is saved.</summary>
     public void Reset()

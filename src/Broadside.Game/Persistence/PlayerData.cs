@@ -8,23 +8,24 @@ namespace Broadside.Game.Persistence;
 /// </summary>
 public sealed class PlayerData : DataAsset, IPersistent
 {
-    public string playerName = NewGameName;
+    /// <summary>The nickname check accepts names shorter than 16 UTF-16 code units.</summary>
+    [Length(0, MaxNameLength)] public string playerName = NewGameName;
 
     /// <summary>Starts at 1 and stays there: the level the interface shows is <see cref="adventureIndex"/> + 1.</summary>
-    public int playerLvl = 1;
+    [Range(1, 1000)] public int playerLvl = 1;
 
     /// <summary>Collected experience; nothing is derived from it yet.</summary>
-    public float playerXP;
+    [Range(0, MaxAmount)] public float playerXP;
 
-    public int gold;
+    [Range(0, MaxAmount)] public int gold;
 
-    public int diamonds;
+    [Range(0, MaxAmount)] public int diamonds;
 
     /// <summary>Fleet points: the placed units' values may add up to this much.</summary>
-    public int combatBuildSlots = NewGameCombatBuildSlots;
+    [Range(0, MaxCombatBuildSlots)] public int combatBuildSlots = NewGameCombatBuildSlots;
 
     /// <summary>The current stage's index in the stage list.</summary>
-    public int adventureIndex;
+    [Range(0, 9999)] public int adventureIndex;
 
     /// <summary>The first-run tutorial has been started once.</summary>
     public bool initialTutorialCompleted;
@@ -34,6 +35,17 @@ public sealed class PlayerData : DataAsset, IPersistent
     public AcquirableItem? diamondsType;
 
     public SaveSystem? saveSystem;
+
+    /// <summary>
+    /// The most of any currency or count the player may hold: grants add to it in 32 bits, so it keeps more than
+    /// a full purse of headroom below the wrap.
+    /// </summary>
+    public const int MaxAmount = 1_000_000_000;
+
+    /// <summary>The highest fleet-point capacity: the fleet area holds no more units than this, one point each.</summary>
+    public const int MaxCombatBuildSlots = 100;
+
+    public const int MaxNameLength = 15;
 
     private const string NewGameName = "Captain Munchet";
     private const int NewGameCombatBuildSlots = 3;

@@ -16,17 +16,34 @@ internal static class SaveDocumentReader
 {
     private static readonly JsonDocumentOptions _options = new() { MaxDepth = SaveDocumentWriter.MaxDepth + 8 };
 
-    /// <summary>A fresh asset of <paramref name="assetType"/> named <paramref name="name"/>, or nothing when the document is null.</summary>
+    /// <summary>A fresh asset of <paramref name="assetType"/> named <paramref name="name"/>; a document that holds null or lacks most of the fields is refused.</summary>
     public static DataAsset? Read(string document, Type assetType, string name)
     {
         using var json = JsonDocument.Parse(document, _options);
         var root = json.RootElement;
         if (root.ValueKind == JsonValueKind.Null)
-            return null;
+            throw new InvalidDataException("the document holds null, not a saved " + assetType.Name);
         Expect(root, JsonValueKind.Object, assetType, "the document");
+        RequireMostFields(root, assetType);
         var asset = DataAsset.Create(assetType, name);
         ReadFields(root, asset, assetType, "");
         return asset;
+    }
+
+    // Every save writes all of its asset's fields, so a document without most of them is a damaged or foreign file
+    // that would otherwise pass for a new game.
+    private static void RequireMostFields(JsonElement root, Type assetType)
+    {
+        var fields = SavedFields.Of(assetType);
+        int present = 0;
+        foreach (var field in fields)
+        {
+            // A list is never saved as null, so a null list is as good as missing: taking it would empty the asset.
+            if (root.TryGetProperty(field.Name, out var value) && !(value.ValueKind == JsonValueKind.Null && SavedFields.KindOf(field.FieldType) == SavedKind.List))
+                present++;
+        }
+        if (present * 2 <= fields.Length && fields.Length > 0)
+            throw new InvalidDataException($"the document holds {present} of the {fields.Length} fields of a saved {assetType.Name}");
     }
 
     private static void ReadFields(JsonElement obj, object target, Type type, string path)

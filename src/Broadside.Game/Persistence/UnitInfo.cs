@@ -14,15 +14,21 @@ namespace Broadside.Game.Persistence;
 /// </summary>
 public class UnitInfo : DataAsset, IScriptableCellInfo
 {
+    /// <summary>
+    /// The highest level a unit of any kind may have. Costs and statistics grow linearly with the level, so this keeps
+    /// them far inside 32 bits for every authored scaling.
+    /// </summary>
+    public const int MaxLevel = 99;
+
     /// <summary>Catalogue lookups compare its value; army sets hold this very variable as their type.</summary>
-    public StringVariable? id;
+    [Required] public StringVariable? id;
 
     public Sprite? unitSprite;
 
     public Sprite? bgSprite;
 
     /// <summary>Fleet points the unit costs while placed.</summary>
-    public IntVariable? unitValue;
+    [Required, Range(1, 100)] public IntVariable? unitValue;
 
     /// <summary>The key of the kind's description text.</summary>
     public string description = "";
@@ -40,29 +46,30 @@ public class UnitInfo : DataAsset, IScriptableCellInfo
     public bool combative;
 
     /// <summary>Gold paid to recruit, and to upgrade from level 0.</summary>
-    public int initialGoldCost;
+    [Range(0, 1_000_000_000)] public int initialGoldCost;
 
-    public float goldCostScaling;
+    [Range(0, 100)] public float goldCostScaling;
 
-    public float fragmentsScalingFormula;
+    [Range(0, 100)] public float fragmentsScalingFormula;
 
     /// <summary>Unassigned for kinds that do not fight with damage; such a kind has damage 0 at every level.</summary>
-    public IntVariable? damage;
+    [Range(0, 1_000_000)] public IntVariable? damage;
 
     /// <summary>Unassigned gives life 0 at every level.</summary>
-    public IntVariable? maxLife;
+    [Range(1, 10_000_000)] public IntVariable? maxLife;
 
     /// <summary>Seconds between shots.</summary>
-    public FloatVariable? cadence;
+    [Range(0.01, 3600)] public FloatVariable? cadence;
 
-    public FloatVariable? speed;
+    // The physics caps a body at 100 units a second.
+    [Range(0, 100)] public FloatVariable? speed;
 
     /// <summary>The kind's common per-level factor; life and damage multiply it by their own.</summary>
-    public FloatVariable? levelScaling;
+    [Range(0, 10)] public FloatVariable? levelScaling;
 
-    public FloatVariable? lifeLevelScaling;
+    [Range(0, 10)] public FloatVariable? lifeLevelScaling;
 
-    public FloatVariable? damageLevelScaling;
+    [Range(0, 10)] public FloatVariable? damageLevelScaling;
 
     public virtual Sprite? GetSprite() => unitSprite;
 

@@ -11,13 +11,13 @@ namespace Broadside.Game.Progression;
 public sealed class Stage : DataAsset
 {
     /// <summary>The enemy fleet and spells; the battle spawns a working copy of it, never this build itself.</summary>
-    public CombatBuild? combatBuild;
+    [Required] public CombatBuild? combatBuild;
 
     /// <summary>Granted in array order on every win of the stage.</summary>
-    public AcquiredItem[] baseReward = [];
+    [Required, Length(0, 100)] public AcquiredItem[] baseReward = [];
 
     /// <summary>Authored for the map; nothing grants it.</summary>
-    public AcquiredItem[] specialReward = [];
+    [Required, Length(0, 100)] public AcquiredItem[] specialReward = [];
 
     /// <summary>The reward picture shown on the stage's map point.</summary>
     public Sprite? rewardSprite;

@@ -1,4 +1,6 @@
+using Broadside.Engine.Assets;
 using Broadside.Game.Core;
+using Broadside.Game.Persistence;
 
 namespace Broadside.Game.Spells;
 
@@ -9,22 +11,23 @@ public sealed class SerSpell
     /// <summary>The very <see cref="SpellInfo.id"/> variable of the spell; compared by identity.</summary>
     public StringVariable? type;
 
-    public int level;
+    [Range(0, UnitInfo.MaxLevel)] public int level;
 
-    public int fragments;
+    [Range(0, PlayerData.MaxAmount)] public int fragments;
 
     /// <summary>The player owns the spell.</summary>
     public bool unlocked;
 
     /// <summary>The card's position in the spell grid, ascending.</summary>
-    public int order;
+    [Range(0, 9999)] public int order;
 
     /// <summary>The build slot holding the spell: empty, or one element.</summary>
-    public List<int> slotIndex = new();
+    // A build has two spell slots.
+    [Length(0, 1), Range(0, 1)] public List<int> slotIndex = new();
 
     /// <summary>
     /// The builds holding the spell, written together with <see cref="slotIndex"/>: empty, or only build 0, the
     /// current one. The spell is equipped while this is not empty.
     /// </summary>
-    public List<int> combatBuildAsigned = new();
+    [Length(0, 1), Range(0, 0)] public List<int> combatBuildAsigned = new();
 }

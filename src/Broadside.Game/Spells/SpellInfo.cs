@@ -9,7 +9,7 @@ namespace Broadside.Game.Spells;
 public class SpellInfo : DataAsset, IScriptableCellInfo
 {
     /// <summary>The player's entry for this spell holds this very variable as its type; catalogue lookups compare its value.</summary>
-    public StringVariable? id;
+    [Required] public StringVariable? id;
 
     /// <summary>The spell as cast; its root carries the spell's behaviour.</summary>
     public GameObject? spellPrefab;
@@ -24,7 +24,7 @@ public class SpellInfo : DataAsset, IScriptableCellInfo
     public Sprite? cardSprite;
 
     /// <summary>Seconds between two casts, and before the first cast of a battle.</summary>
-    public FloatVariable? cooldown;
+    [Required, Range(0, 3600)] public FloatVariable? cooldown;
 
     public bool draggable;
 

@@ -202,4 +202,38 @@ public sealed class AssetDatabaseTests : IDisposable
         Assert.Contains("Bad.json:1: asset 'Bad', field 'target': no GameObject is named 'Galleon'", e.Message);
         Assert.Contains("Worse.json:1: asset 'Worse', field 'target': 'Brig' is a String, not a GameObject", e.Message);
     }
+
+    [Fact]
+    public void Values_outside_their_declared_bounds_are_refused_with_file_asset_field_and_line()
+    {
+        Write("Bounded.json", """
+            {
+                "$type": "SampleBounded",
+                "ratio": 1.5,
+                "levels": [1, 6, -1],
+                "where": { "x": 101 },
+                "code": "abcd",
+                "records": [{ "count": 1 }, {}, {}],
+                "numbers": ["Later", null]
+            }
+            """);
+        Write("Later.json", """{ "$type": "SampleNumber", "Value": 2 }""");
+
+        var e = LoadFails();
+
+        string[] expected =
+        [
+            "Bounded.json:3: asset 'Bounded', field 'ratio': 1.5 is outside the allowed range -1 to 1",
+            "Bounded.json:4: asset 'Bounded', field 'levels[1]': 6 is outside the allowed range 0 to 5",
+            "Bounded.json:4: asset 'Bounded', field 'levels[2]': -1 is outside the allowed range 0 to 5",
+            "Bounded.json:5: asset 'Bounded', field 'where.x': 101 is outside the allowed range 0 to 100",
+            "Bounded.json:6: asset 'Bounded', field 'code': holds 4 characters, outside the allowed 1 to 3",
+            "Bounded.json:7: asset 'Bounded', field 'records': holds 3 items, outside the allowed 0 to 2",
+            "Bounded.json:8: asset 'Bounded', field 'numbers[1]': is required, but the item is empty",
+            // A reference points forward, so the number it holds is checked once every asset is filled.
+            "Bounded.json:8: asset 'Bounded', field 'numbers[0]': 'Later' holds 2, outside the allowed range 0 to 1",
+            "Bounded.json:1: asset 'Bounded', field 'number': missing field: SampleBounded.number is required",
+        ];
+        Assert.Equal(expected.Order(StringComparer.Ordinal), e.Errors.Select(err => err.ToString()).Order(StringComparer.Ordinal));
+    }
 }

@@ -125,4 +125,29 @@ public static class SampleAssets
             components.TryFill(template.AddComponent<SampleRudder>());
         }
     }
+
+    /// <summary>A number asset, so that bounds on a reference reach the number it holds.</summary>
+    public sealed class SampleNumber : DataAsset, INumberAsset
+    {
+        public float Value;
+
+        double INumberAsset.number => Value;
+    }
+
+    [Serializable]
+    public sealed class BoundedRecord
+    {
+        [Range(0, 10)] public int count;
+    }
+
+    public sealed class SampleBounded : DataAsset
+    {
+        [Range(-1, 1)] public float ratio;
+        [Range(0, 5)] public List<int> levels = new();
+        [Range(0, 100)] public Vector3 where;
+        [Length(1, 3)] public string code = "a";
+        [Length(0, 2)] public List<BoundedRecord> records = new();
+        [Required] public SampleNumber? number;
+        [Required, Range(0, 1)] public List<SampleNumber> numbers = new();
+    }
 }

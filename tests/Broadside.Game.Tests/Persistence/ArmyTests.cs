@@ -155,7 +155,6 @@ public sealed class ArmyTests
 
         Assert.Equal(
         [
-            "Could not load scriptable PlayerArmy: the directory " + host.dataDirectory + "/army does not exist",
             "Could't save PlayerArmy to disk, save system not found.",
             "Could't load PlayerArmy from disk, save system not found.",
         ], log.Warnings);

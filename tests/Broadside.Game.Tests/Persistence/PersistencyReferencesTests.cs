@@ -46,4 +46,23 @@ public sealed class PersistencyReferencesTests
             "Loaded Spells asset at " + dir + "/Spells.dat",
         ], log.Messages(LogLevel.Info));
     }
+
+    [Fact]
+    public void A_first_start_without_any_save_says_new_game_once_and_warns_of_nothing()
+    {
+        using var host = new TestHost();
+        var references = DataAsset.Create<PersistencyReferences>("References");
+        references.playerArmy = DataAsset.Create<Army>("PlayerArmy");
+        references.playerData = DataAsset.Create<PlayerData>("PlayerData");
+        references.playerSpells = DataAsset.Create<Spells.PlayerSpells>("PlayerSpells");
+        var saveSystem = DataAsset.Create<SaveSystem>("SaveSystem");
+        (references.playerArmy.saveSystem, references.playerData.saveSystem, references.playerSpells.saveSystem) = (saveSystem, saveSystem, saveSystem);
+        references.playerArmy.savePath = "/army";
+        using var log = Log.Capture();
+
+        references.LoadFromDisk();
+
+        Assert.Empty(log.Warnings);
+        Assert.Equal(["No saved game in " + host.dataDirectory + ": new game"], log.Messages(LogLevel.Info));
+    }
 }

@@ -75,7 +75,9 @@ public sealed class PlayerDataTests
     {
         using var host = new TestHost();
         using (var file = File.Create(host.dataDirectory + "/PlayerData.dat"))
-            NrbfStringPayload.Write(file, "{ \"playerName\": null, \"gold\": 7 }");
+            NrbfStringPayload.Write(file, """
+                { "playerName": null, "gold": 7, "playerXP": 2.0, "combatBuildSlots": 4, "adventureIndex": 1, "initialTutorialCompleted": true }
+                """);
         var live = NewProfile();
         live.playerName = "Calico Jack";
         live.playerLvl = 6;
@@ -83,7 +85,7 @@ public sealed class PlayerDataTests
 
         live.LoadFromDisk();
 
-        Assert.Equal(("Calico Jack", 7, 1, 0, 3), (live.playerName, live.gold, live.playerLvl, live.diamonds, live.combatBuildSlots));
+        Assert.Equal(("Calico Jack", 7, 1, 0, 4), (live.playerName, live.gold, live.playerLvl, live.diamonds, live.combatBuildSlots));
     }
 
     [Fact]

@@ -29,7 +29,8 @@ public sealed class ProfileContentTests
                 k => Assert.NotNull(k!.sprite));
             Assert.Same(acquisitions.gold, profile.goldType);
             Assert.Same(acquisitions.diamond, profile.diamondsType);
-            Assert.Equal((1, 0, 3), (profile.playerLvl, profile.adventureIndex, profile.combatBuildSlots));
+            // The new game's capacity holds the fleet the shipped army places.
+            Assert.Equal((1, 0, 16), (profile.playerLvl, profile.adventureIndex, profile.combatBuildSlots));
 
             // One entry per catalogue spell, in catalogue order, holding the spell's very identifier variable.
             var catalogueSpells = spells.spellsInfo!.Items;

@@ -69,6 +69,10 @@ public sealed class SaveSystemTests
             {
                 "$type": "Broadside.Game.Persistence.SaveSystem, Broadside.Game",
                 "gold": 5,
+                "tutorialDone": false,
+                "speed": 0.0,
+                "grid": [],
+                "slots": [],
                 "retired": [1, 2, {"deep": true}],
                 "goldType": {"$type": "Broadside.Game.Persistence.SaveFixtures+ItemKind, Broadside.Game.Tests", "name": "Gold"},
                 "unitSets": [
@@ -130,7 +134,7 @@ public sealed class SaveSystemTests
     }
 
     [Fact]
-    public void A_missing_directory_or_file_is_a_warning_naming_what_is_missing()
+    public void A_missing_directory_or_file_is_a_new_game_without_a_warning()
     {
         using var host = new TestHost();
         using var log = Log.Capture();
@@ -138,14 +142,12 @@ public sealed class SaveSystemTests
         army.savePath = "/army";
         army.gold = 42;
         var profile = NewProgress("Profile");
+        var saveSystem = profile.saveSystem!;
 
         army.LoadFromDisk();
-        profile.LoadFromDisk();
+        Assert.False(saveSystem.LoadScriptable(ref profile, "", "Profile"));
 
-        Assert.Equal(2, log.Warnings.Count());
-        Assert.Equal("Could not load scriptable Army: the directory " + host.dataDirectory + "/army does not exist", log.Warnings.First());
-        Assert.StartsWith("Could not load scriptable Profile: ", log.Warnings.Last());
-        Assert.Contains(host.dataDirectory + "/Profile.dat", log.Warnings.Last());
+        Assert.Empty(log.Warnings);
         Assert.Equal(42, army.gold);
     }
 
@@ -173,5 +175,50 @@ public sealed class SaveSystemTests
         progress.speed = 0f;
         progress.LoadFromDisk();
         Assert.Equal(5, progress.gold);
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_file_it_replaces_as_its_backup_and_an_unreadable_save_gives_way_to_it()
+    {
+        using var host = new TestHost();
+        string file = host.dataDirectory + "/Progress.dat";
+        var progress = NewProgress();
+        progress.gold = 5;
+        progress.SaveToDisk();
+        Assert.False(File.Exists(file + ".bak"));
+        byte[] first = File.ReadAllBytes(file);
+        progress.gold = 9;
+        progress.SaveToDisk();
+        Assert.Equal(first, File.ReadAllBytes(file + ".bak"));
+
+        // A damaged save: moved aside whole, the backup loaded, and the loss said.
+        byte[] damaged = File.ReadAllBytes(file)[..30];
+        File.WriteAllBytes(file, damaged);
+        var live = NewProgress();
+        using (var log = Log.Capture())
+        {
+            live.LoadFromDisk();
+            Assert.Equal(2, log.Warnings.Count());
+            Assert.StartsWith("Could not load scriptable Progress: ", log.Warnings.First());
+            Assert.EndsWith("The file is kept as " + file + ".bad", log.Warnings.First());
+            Assert.Equal("Loaded Progress from its backup at " + file + ".bak: the progress of its last save is lost", log.Warnings.Last());
+        }
+        Assert.Equal(5, live.gold);
+        Assert.Equal(damaged, File.ReadAllBytes(file + ".bad"));
+        Assert.False(File.Exists(file));
+
+        // A save cut short between files leaves only the backup: it is loaded the same way.
+        live.SaveToDisk();
+        File.Delete(file);
+        live.gold = 0;
+        live.LoadFromDisk();
+        Assert.Equal(5, live.gold);
+
+        // With both files unreadable the asset stays as it was.
+        File.WriteAllBytes(file, damaged);
+        File.WriteAllBytes(file + ".bak", damaged);
+        live.gold = 1;
+        live.LoadFromDisk();
+        Assert.Equal(1, live.gold);
     }
 }
