@@ -58,6 +58,8 @@ public sealed class BattleWatcher : Component
     }
 
     private StageBattle? _battle;
+    private bool _homeHidePending;
+    private int _homeHideWaits;
     private bool _mirrored;
     private Phase _phase;
     private float _resultTimer;
@@ -103,13 +105,16 @@ public sealed class BattleWatcher : Component
         });
         _phase = Phase.Spawning;
         _mirrored = false;
-        views?.HandleEvent(UIView.UIEventCallType.OnlyHideView, homeViewId);
+        _homeHidePending = true;
+        HideHomeOnceShown();
         RaiseCamera();
         Log.Info($"Watching the battle of stage {stageNumber}");
     }
 
     protected override void Update()
     {
+        if (_homeHidePending)
+            HideHomeOnceShown();
         switch (_phase)
         {
             // Home must have come in first: hiding it before it has shown would leave its show to undo the hide.
@@ -140,6 +145,25 @@ public sealed class BattleWatcher : Component
                     Finish();
                 break;
         }
+    }
+
+    // A hide that starts while home is still coming in is undone by the rest of its show: the hide waits for it.
+    private void HideHomeOnceShown()
+    {
+        UIView? home = null;
+        if (views is not null)
+        {
+            foreach (var view in views.Items)
+            {
+                if (view.id == homeViewId)
+                    home = view;
+            }
+        }
+        // Two seconds at most: a show that never completes must not keep home over the battle.
+        if (home is { } shown && shown.gameObject.activeInHierarchy && shown.canvasGroup is { interactable: false } && ++_homeHideWaits < 60)
+            return;
+        (_homeHidePending, _homeHideWaits) = (false, 0);
+        views?.HandleEvent(UIView.UIEventCallType.OnlyHideView, homeViewId);
     }
 
     private void WatchRequested(int stage)
