@@ -19,6 +19,8 @@ public static class Program
                            back when it ends
           --watch-fleets N fight the watched battle (stage 1 unless --watch says) with N ships a side of every
                            kind, the enemy's a mirror of the player's; for measuring a full sea
+          --verbose        also show the analytics and consent modules' debug lines on the console (they
+                           are always in the log file)
           --fps            draw as fast as possible and log the frames per second every two seconds
           --smoke          quit once the main scene has drawn its first frame, printing the time taken
           --script STEPS   drive the window from the main scene's first frame, steps separated by ";":
@@ -34,20 +36,26 @@ public static class Program
         // The battle simulator never opens a window: it must run where there is no display.
         if (args is ["sim", .. var simArgs])
             return SimCommand.Execute(simArgs, Console.Out, Console.Error);
+        if (DesktopOptions.AsksForHelp(args))
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
         DesktopOptions options;
         try
         {
-            if (args is ["--help"] or ["-h"])
-            {
-                Console.WriteLine(Usage);
-                return 0;
-            }
             options = DesktopOptions.Parse(args);
+            options.CheckWatchStage(DesktopOptions.ContentStageCount());
         }
         catch (UsageException e)
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options.PrepareDataDirectory(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
             return 2;
         }
         BattleWatcher.requestedStage = options.watchStage;

@@ -68,7 +68,9 @@ public class WindowTests
     private static bool Near((byte r, byte g, byte b) pixel, int r, int g, int b, int tolerance = 12)
         => Math.Abs(pixel.r - r) <= tolerance && Math.Abs(pixel.g - g) <= tolerance && Math.Abs(pixel.b - b) <= tolerance;
 
-    internal static (int exitCode, string output) RunGame(string display, params string[] arguments)
+    internal static (int exitCode, string output) RunGame(string display, params string[] arguments) => RunGame(display, null, arguments);
+
+    internal static (int exitCode, string output) RunGame(string display, IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -81,6 +83,8 @@ public class WindowTests
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("BROADSIDE_DATA_DIR");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+            info.Environment[key] = value;
         using var game = Process.Start(info)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
