@@ -29,6 +29,9 @@ public static class Program
         Commands:
           sim --stage N [--seed S] [--army default|FILE] [--verbose]
                            fight a stage headless and print its result (sim --help for more)
+          audio --out FILE.wav --seconds N [--music NAME] [--sfx NAME,...]
+                           record the game's music and sound effects through its mixer to a WAV file,
+                           without a window or a sound card (audio --help for more)
         """;
 
     public static int Main(string[] args)
@@ -36,6 +39,8 @@ public static class Program
         // The battle simulator never opens a window: it must run where there is no display.
         if (args is ["sim", .. var simArgs])
             return SimCommand.Execute(simArgs, Console.Out, Console.Error);
+        if (args is ["audio", .. var audioArgs])
+            return AudioCommand.Execute(audioArgs, Console.Out, Console.Error);
         if (DesktopOptions.AsksForHelp(args))
         {
             Console.WriteLine(Usage);

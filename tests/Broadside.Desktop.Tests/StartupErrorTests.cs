@@ -17,6 +17,11 @@ public class StartupErrorTests
         { "help after other options", ["--dev", "--watch", "999", "--help"], 0, "Usage: Broadside [options]" },
         { "help before a bad option", ["-h", "--sails"], 0, "Usage: Broadside [options]" },
         { "sim help after its options", ["sim", "--stage", "1", "--help"], 0, "Usage: Broadside sim --stage N" },
+        { "audio without a file", ["audio", "--seconds", "1"], 2, "audio needs --out FILE.wav and --seconds N" },
+        { "audio for no time", ["audio", "--out", "{work}/a.wav", "--seconds", "0"], 2, "--seconds wants a number of seconds from 0.1 to 600, not \"0\"" },
+        { "audio of unknown music", ["audio", "--out", "{work}/a.wav", "--seconds", "1", "--music", "Shanty"], 2, "--music: no music \"Shanty\"; the music names are MUS_" },
+        { "audio of an unknown effect", ["audio", "--out", "{work}/a.wav", "--seconds", "1", "--sfx", "SFX_Coin,Gong"], 2, "--sfx: no effect \"Gong\"; the effect names are SFX_" },
+        { "audio help after its options", ["audio", "--seconds", "-1", "--help"], 0, "Usage: Broadside audio --out FILE.wav" },
     };
 
     [Theory]
@@ -42,8 +47,11 @@ public class StartupErrorTests
 
         Assert.True(exitCode == expectedExit, $"{name}: exit {exitCode}, wanted {expectedExit}:\n{output}");
         Assert.Contains(Fill(expectedText), output);
-        if (expectedExit == 2 && expectedText.StartsWith("The data folder", StringComparison.Ordinal))
+        // A folder or a name that is wrong is not a malformed line: the one line says it all, without the usage.
+        if (expectedText.StartsWith("The data folder", StringComparison.Ordinal) || expectedText.StartsWith("--music:", StringComparison.Ordinal)
+            || expectedText.StartsWith("--sfx:", StringComparison.Ordinal))
             Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(File.Exists(Path.Combine(work, "data", "a.wav")), "a refused recording leaves no file");
         Assert.DoesNotContain("Unhandled exception", output);
         Directory.Delete(work, true);
     }
