@@ -18,6 +18,8 @@ public static class Program
                            back when it ends
           --watch-fleets N fight the watched battle (stage 1 unless --watch says) with N ships a side of every
                            kind, the enemy's a mirror of the player's; for measuring a full sea
+          --verbose        also show the analytics and consent modules' debug lines on the console (they
+                           are always in the log file)
           --fps            draw as fast as possible and log the frames per second every two seconds
           --smoke          quit once the main scene has drawn its first frame, printing the time taken
           --script STEPS   drive the window from the main scene's first frame, steps separated by ";":
@@ -30,6 +32,9 @@ public static class Program
           gallery --out DIR [--sizes 1280x720,1024x768,1920x1080]
                            write a picture of every screen and popup at each size, and of the interface art
                            (gallery --help for more)
+          audio --out FILE.wav --seconds N [--music NAME] [--sfx NAME,...]
+                           record the game's music and sound effects through its mixer to a WAV file,
+                           without a window or a sound card (audio --help for more)
         Exit codes: 0 done, 1 the game stopped on an error, 2 a bad argument or an unusable data folder,
           3 broken content (its errors are listed, one a line)
         """;
@@ -44,20 +49,28 @@ public static class Program
             return SimCommand.Execute(simArgs, Console.Out, Console.Error);
         if (args is ["gallery", .. var galleryArgs])
             return GalleryCommand.Execute(galleryArgs, Console.Out, Console.Error);
+        if (args is ["audio", .. var audioArgs])
+            return AudioCommand.Execute(audioArgs, Console.Out, Console.Error);
+        if (DesktopOptions.AsksForHelp(args))
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
         DesktopOptions options;
         try
         {
-            if (args is ["--help"] or ["-h"])
-            {
-                Console.WriteLine(Usage);
-                return 0;
-            }
             options = DesktopOptions.Parse(args);
+            options.CheckWatchStage(DesktopOptions.ContentStageCount());
         }
         catch (UsageException e)
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options.PrepareDataDirectory(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
             return 2;
         }
         return new DesktopGame(options, args).Run();

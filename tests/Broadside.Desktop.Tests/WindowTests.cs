@@ -87,16 +87,19 @@ public class WindowTests
         => Math.Abs(pixel.r - r) <= tolerance && Math.Abs(pixel.g - g) <= tolerance && Math.Abs(pixel.b - b) <= tolerance;
 
     internal static (int exitCode, string output) RunGame(string display, params string[] arguments)
-        => RunGame(display, TimeSpan.FromSeconds(120), null, arguments);
+        => RunGame(display, TimeSpan.FromSeconds(120), null, null, arguments);
 
     internal static (int exitCode, string output) RunGame(string display, TimeSpan limit, params string[] arguments)
-        => RunGame(display, limit, null, arguments);
+        => RunGame(display, limit, null, null, arguments);
 
     /// <summary>Runs the game to its end; <paramref name="whileRunning"/> acts on the running game meanwhile.</summary>
-    internal static (int exitCode, string output) RunGame(string display, Action<Process>? whileRunning, params string[] arguments)
-        => RunGame(display, TimeSpan.FromSeconds(120), whileRunning, arguments);
+    internal static (int exitCode, string output) RunGame(string display, Action<Process> whileRunning, params string[] arguments)
+        => RunGame(display, TimeSpan.FromSeconds(120), whileRunning, null, arguments);
 
-    private static (int exitCode, string output) RunGame(string display, TimeSpan limit, Action<Process>? whileRunning, string[] arguments)
+    internal static (int exitCode, string output) RunGame(string display, IReadOnlyDictionary<string, string?>? environment, params string[] arguments)
+        => RunGame(display, TimeSpan.FromSeconds(120), null, environment, arguments);
+
+    private static (int exitCode, string output) RunGame(string display, TimeSpan limit, Action<Process>? whileRunning, IReadOnlyDictionary<string, string?>? environment, string[] arguments)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -109,6 +112,8 @@ public class WindowTests
             info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display;
         info.Environment.Remove("BROADSIDE_DATA_DIR");
+        foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
+            info.Environment[key] = value;
         using var game = Process.Start(info)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();

@@ -1,4 +1,7 @@
 using System.Globalization;
+using System.Text.Json;
+using Broadside.Engine.Core;
+using Broadside.Game.Content;
 
 namespace Broadside.Desktop.Cli;
 
@@ -28,6 +31,9 @@ public sealed class DesktopOptions
 
     /// <summary>--fps: draw as fast as the machine can and log the frame rate every two seconds.</summary>
     public bool measureFrameRate;
+
+    /// <summary>--verbose: the shared modules' debug lines reach the console too, not only the log file.</summary>
+    public bool verbose;
 
     /// <summary>--size WxH: the window's starting size.</summary>
     public int width = 1280;
@@ -66,6 +72,9 @@ public sealed class DesktopOptions
                 case "--fps":
                     options.measureFrameRate = true;
                     break;
+                case "--verbose":
+                    options.verbose = true;
+                    break;
                 case "--size":
                     (options.width, options.height) = Size(Value(args, ref i));
                     break;
@@ -74,6 +83,61 @@ public sealed class DesktopOptions
             }
         }
         return options;
+    }
+
+    /// <summary>True when --help or -h stands anywhere on the line: the usage is shown whatever else is there.</summary>
+    public static bool AsksForHelp(IReadOnlyList<string> args) => args.Contains("--help") || args.Contains("-h");
+
+    /// <summary>Refuses a --watch stage that the content does not have, before any window opens.</summary>
+    /// <exception cref="UsageException">There is no such stage.</exception>
+    public void CheckWatchStage(int? stageCount)
+    {
+        if (watchStage is { } stage && stageCount is { } count && stage > count)
+            throw new UsageException($"--watch: there is no stage {stage}; there are {count} stages");
+    }
+
+    /// <summary>
+    /// Resolves the data folder (--data-dir, else the environment, else the platform's) and makes sure it can be
+    /// used; gives null and keeps the full path in <see cref="dataDirectory"/>, or one line that says why not.
+    /// </summary>
+    public string? PrepareDataDirectory(Func<string, string?> environment)
+    {
+        string directory;
+        try
+        {
+            directory = DataDirectory.Resolve(dataDirectory, environment, "Broadside");
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"The data folder \"{dataDirectory ?? environment(DataDirectory.EnvironmentVariable)}\" cannot be used: {e.Message}";
+        }
+        dataDirectory = directory;
+        return DataDirectory.Prepare(directory);
+    }
+
+    private const long MaxStageListBytes = 1 << 20;
+
+    /// <summary>
+    /// How many stages the shipped content lists, read from its stage list alone so that the check costs no
+    /// content load; null when the list cannot be read, and the real load then reports what is wrong with it.
+    /// </summary>
+    public static int? ContentStageCount()
+    {
+        try
+        {
+            var file = new FileInfo(Path.Combine(GameContent.root, "stages", "Stages.json"));
+            if (!file.Exists || file.Length > MaxStageListBytes)
+                return null;
+            using var document = JsonDocument.Parse(File.ReadAllBytes(file.FullName));
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty("Items", out var items) && items.ValueKind == JsonValueKind.Array
+                ? items.GetArrayLength()
+                : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return null;
+        }
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -68,7 +68,7 @@ public sealed class SimCommand
     {
         try
         {
-            if (args is ["--help"] or ["-h"])
+            if (DesktopOptions.AsksForHelp(args))
             {
                 output.WriteLine(Usage);
                 return 0;

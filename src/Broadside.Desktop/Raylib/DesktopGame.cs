@@ -29,6 +29,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
             clock = new WallClock(),
             version = typeof(DesktopGame).Assembly.GetName().Version?.ToString(3) ?? "0.0.0",
             logToConsole = true,
+            verboseConsole = options.verbose,
             logToFile = true,
             randomSeed = Environment.TickCount,
         });

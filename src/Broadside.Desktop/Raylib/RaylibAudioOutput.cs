@@ -21,7 +21,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public void Open(VoiceMixer mixer)
     {
-        InitAudioDevice();
+        using (NativeErrorOutput.IntoLog())
+            InitAudioDevice();
         if (!IsAudioDeviceReady())
             throw new InvalidOperationException("no sound device could be opened");
         SetAudioStreamBufferSizeDefault(AudioEngine.BlockFrames);

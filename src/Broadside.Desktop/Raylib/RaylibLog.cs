@@ -7,7 +7,7 @@ namespace Broadside.Desktop.Raylib;
 
 /// <summary>
 /// Raylib's own warnings go to the game's log as information: the game reports what matters to a player (such as
-/// a missing sound device) once, in its own words.
+/// a missing sound device) once, in its own words, and the sound device's own lines stay in the log file.
 /// </summary>
 public static unsafe class RaylibLog
 {
@@ -22,7 +22,13 @@ public static unsafe class RaylibLog
     {
         try
         {
-            Log.Info($"raylib {(TraceLogLevel)level}: {Logging.GetLogMessage((nint)text, (nint)args)}");
+            string message = Logging.GetLogMessage((nint)text, (nint)args);
+            // The sound device's complaints on a machine without a sound card are for the log file: the game's own
+            // warning says that sound is off.
+            if (message.StartsWith("AUDIO:", StringComparison.Ordinal))
+                Log.Detail($"raylib {(TraceLogLevel)level}: {message}");
+            else
+                Log.Info($"raylib {(TraceLogLevel)level}: {message}");
         }
         catch
         {

@@ -54,11 +54,12 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         phases.Start();
         var camera = Camera.main;
         var background = Convert.ToRaylib(camera?.backgroundColor ?? Engine.Core.Color.black);
-        if (camera is not null)
+        bool smooth = camera is not null && HasHardEdges();
+        if (smooth)
         {
             _smoother.Begin(Screen.width, Screen.height);
             ClearBackground(background);
-            Draw3D(camera);
+            Draw3D(camera!);
             _smoother.End();
             phases.Lap("scene");
         }
@@ -66,7 +67,10 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         ClearBackground(background);
         if (camera is not null)
         {
-            _smoother.Present();
+            if (smooth)
+                _smoother.Present();
+            else
+                Draw3D(camera);
             phases.Lap("smooth");
             DrawWidgets(camera);
         }
@@ -76,6 +80,12 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         phases.Lap("swap");
         Gizmos.Clear();
     }
+
+    // PERF: on a software rasteriser the smoothing pass cost the home screen, which shows only sky and sea, three
+    // times the rest of its frame (about 150 of 200 ms of rasteriser time a frame over its threads), and the sea
+    // and the sky's gradients have no edge for it to find. Only models, particles, decals and debug boxes have one.
+    private static bool HasHardEdges()
+        => MeshRenderer.all.Count > 0 || ParticleSystem.activeSystems.Count > 0 || SeaDecal.all.Count > 0 || Gizmos.boxes.Count > 0;
 
     private void Draw3D(Camera camera)
     {

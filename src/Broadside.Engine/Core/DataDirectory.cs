@@ -16,6 +16,30 @@ public static class DataDirectory
         return Path.TrimEndingDirectorySeparator(Path.GetFullPath(chosen));
     }
 
+    /// <summary>
+    /// Makes sure the game can keep its files in <paramref name="directory"/>: creates it when missing, then writes
+    /// and deletes a probe file. Gives null when it can be used, else one line that says why not.
+    /// </summary>
+    public static string? Prepare(string directory)
+    {
+        if (File.Exists(directory))
+            return $"The data folder \"{directory}\" cannot be used: it is a file, not a folder";
+        // A folder that can be listed may still refuse new files (read-only media, another user's folder), and a
+        // save failing later loses the player's progress; asking once up front costs one tiny file.
+        string probe = Path.Combine(directory, $".broadside-probe-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(directory);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"The data folder \"{directory}\" cannot be used: {e.Message}";
+        }
+    }
+
     private static string PlatformDataRoot(Func<string, string?> environment)
     {
         if (OperatingSystem.IsWindows())

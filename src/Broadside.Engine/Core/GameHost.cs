@@ -22,6 +22,9 @@ public sealed class GameHostOptions
     /// <summary>Echo the log on standard error.</summary>
     public bool logToConsole { get; init; }
 
+    /// <summary>The console echo shows detail and module debug lines too (see <see cref="ConsoleLogSink"/>).</summary>
+    public bool verboseConsole { get; init; }
+
     public int randomSeed { get; init; } = 1;
 }
 
@@ -55,7 +58,7 @@ public sealed class GameHost : IDisposable
         Random.InitState(options.randomSeed);
 
         if (options.logToConsole)
-            Log.AddSink(_consoleLog = new ConsoleLogSink());
+            Log.AddSink(_consoleLog = new ConsoleLogSink { verbose = options.verboseConsole });
         if (options.logToFile)
         {
             try

@@ -9,8 +9,8 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>One line of the log.</summary>
-public readonly record struct LogEntry(LogLevel level, string message);
+/// <summary>One line of the log; a <paramref name="detail"/> line is for the log file, and the console shows it only when verbose.</summary>
+public readonly record struct LogEntry(LogLevel level, string message, bool detail = false);
 
 /// <summary>Where log lines go: the console, a file, a capture for tests.</summary>
 public interface ILogSink
@@ -63,9 +63,15 @@ public static class Log
 
     public static void Exception(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e}");
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>
+    /// Information for whoever reads the log file afterwards (a platform library's chatter), kept off the console
+    /// unless it is verbose.
+    /// </summary>
+    public static void Detail(string message) => Write(LogLevel.Info, message, detail: true);
+
+    public static void Write(LogLevel level, string message, bool detail = false)
     {
-        var entry = new LogEntry(level, message);
+        var entry = new LogEntry(level, message, detail);
         foreach (var sink in _snapshot)
         {
             try
@@ -122,22 +128,67 @@ public sealed class LogCapture : ILogSink, IDisposable
     public void Dispose() => Log.RemoveSink(this);
 }
 
-/// <summary>Writes to standard error, so that commands keep standard output for their results.</summary>
+/// <summary>
+/// Writes to standard error, so that commands keep standard output for their results. Unless verbose it leaves
+/// detail lines and the shared modules' debug lines (information that opens with their colour tag) to the log file.
+/// </summary>
 public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
 {
+    private const string ColourTagStart = "<color=";
+    private const string ColourTagEnd = "</color>";
+
+    /// <summary>Show every line, detail and module debug lines included.</summary>
+    public bool verbose { get; init; }
+
     public void Write(in LogEntry entry)
     {
         if (entry.level < minimum)
             return;
+        if (!verbose && entry.level == LogLevel.Info && (entry.detail || entry.message.StartsWith(ColourTagStart, StringComparison.Ordinal)))
+            return;
         Console.Error.WriteLine(Format(entry));
     }
 
-    internal static string Format(in LogEntry entry) => entry.level switch
+    internal static string Format(in LogEntry entry)
     {
-        LogLevel.Warning => "WARNING: " + entry.message,
-        LogLevel.Error => "ERROR: " + entry.message,
-        _ => entry.message,
-    };
+        string message = WithoutColourTags(entry.message);
+        return entry.level switch
+        {
+            LogLevel.Warning => "WARNING: " + message,
+            LogLevel.Error => "ERROR: " + message,
+            _ => message,
+        };
+    }
+
+    /// <summary>
+    /// The text without its rich-text colour tags (<c>&lt;color=...&gt;</c> and <c>&lt;/color&gt;</c>), which only an
+    /// editor's console would paint; any other text, an unclosed tag's included, stays as it is.
+    /// </summary>
+    public static string WithoutColourTags(string message)
+    {
+        if (!message.Contains(ColourTagStart, StringComparison.Ordinal) && !message.Contains(ColourTagEnd, StringComparison.Ordinal))
+            return message;
+        var text = new StringBuilder(message.Length);
+        for (int i = 0; i < message.Length;)
+        {
+            if (string.CompareOrdinal(message, i, ColourTagEnd, 0, ColourTagEnd.Length) == 0)
+            {
+                i += ColourTagEnd.Length;
+                continue;
+            }
+            if (string.CompareOrdinal(message, i, ColourTagStart, 0, ColourTagStart.Length) == 0)
+            {
+                int close = message.IndexOf('>', i + ColourTagStart.Length);
+                if (close >= 0)
+                {
+                    i = close + 1;
+                    continue;
+                }
+            }
+            text.Append(message[i++]);
+        }
+        return text.ToString();
+    }
 }
 
 /// <summary>

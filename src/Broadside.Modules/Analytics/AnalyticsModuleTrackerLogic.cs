@@ -58,8 +58,21 @@ public sealed class AnalyticsModuleTrackerLogic
 
     public TimeSpan CalculateTimeSpan(ITimeProvider timeProvider, long lastBinaryTime) => timeProvider.time - DateTime.FromBinary(lastBinaryTime);
 
-    /// <summary>The latest pause, or the latest event when the game was never paused.</summary>
-    public long GetLastPausedTime() => m_userData.hasPausedTime ? m_userData.pauseSessionDateTime : m_userData.lastSeen;
+    /// <summary>
+    /// The last moment the open session is known to have been alive: the later of its latest event and the latest
+    /// pause, and never before the session began. The pause is remembered across runs, so for a session left open
+    /// by a run that was never paused it may be an earlier run's, from before this session started.
+    /// </summary>
+    public long GetLastPausedTime()
+    {
+        long last = m_userData.lastSeen;
+        if (m_userData.hasPausedTime && Ticks(m_userData.pauseSessionDateTime) > Ticks(last))
+            last = m_userData.pauseSessionDateTime;
+        return Ticks(last) < Ticks(m_userData.lastSessionDateTime) ? m_userData.lastSessionDateTime : last;
+    }
 
     public void Save() => m_userData.Save();
+
+    // The stored form carries the kind in its top two bits (all times here are UTC); compare the ticks beneath.
+    private static long Ticks(long binaryTime) => binaryTime & 0x3FFF_FFFF_FFFF_FFFF;
 }

@@ -98,6 +98,37 @@ public sealed class AnalyticsModuleTrackerTests : IDisposable
         Assert.Equal(2, next.userData.sessionCount);
     }
 
+    // A pause is remembered across runs, so a later run's stale session must not be closed at an older pause.
+    [Theory]
+    [InlineData(true, 42.5)]    // the stale session's last event came after the earlier run's pause
+    [InlineData(false, 0.0)]    // it saw no event of its own: it ends where it began, never before
+    public void A_session_left_open_after_an_earlier_runs_pause_ends_at_its_own_last_event(bool eventInSession, double sessionTime)
+    {
+        var tracker = _env.sessionTracker;
+        tracker.StartSession();
+        _env.clock.Advance(TimeSpan.FromSeconds(60));
+        tracker.PauseSession();
+        tracker.OnApplicationQuit();
+        _env.clock.Advance(TimeSpan.FromDays(1));
+
+        // A second run opens a session and ends without a quit.
+        var second = NewTrackerOverStore();
+        second.StartSession();
+        if (eventInSession)
+        {
+            _env.clock.Advance(TimeSpan.FromSeconds(42.5));
+            second.OnBeforeTrackEvent("SOMETHING");
+        }
+        _env.clock.Advance(TimeSpan.FromHours(5));
+
+        var third = NewTrackerOverStore();
+        _raised.events.Clear();
+        third.StartSession();
+
+        Assert.Equal(["LAUNCH_SESSION_COMPLETED", "LAUNCH_SESSION_STARTED"], _raised.names);
+        Assert.Equal(sessionTime, _raised.events[0].data!["session_time"]);
+    }
+
     [Fact]
     public void Quit_ends_the_session_now_and_time_in_game_counts_whole_scaled_seconds_across_sessions()
     {
