@@ -40,6 +40,9 @@ public sealed class SpellUI : Component
         // A zero length is a spell that is always ready: the fill is full rather than not a number.
         float x = max > 0f ? Math.Clamp(currentValue.Value / max, 0f, 1f) : 0f;
         cooldownMask.fillAmount = invert ? 1f - x : x;
+        // The symbol over the fill is cut by the same sweep, so the coloured part grows as one picture.
+        if (icon is { type: ImageType.Filled })
+            icon.fillAmount = cooldownMask.fillAmount;
     }
 
     public void SetSpellDisplay(SpellInfo spellInfo)
