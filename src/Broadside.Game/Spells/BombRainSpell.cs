@@ -38,16 +38,27 @@ public sealed class BombRainSpell : OffensiveAreaSpell
     public float timeToDestroy;
 
     [NonSerialized] private List<Vector3>? _recentPoints;
-    [NonSerialized] private WaitForSeconds? _cadenceWait;
+    [NonSerialized] private Deadline? _cadenceWait;
     [NonSerialized] private bool _prepared;
 
+    // Scaled seconds at which the spell goes, once its effect is under way. Kept as a deadline rather than a routine
+    // so that ending a spell makes no garbage.
+    [NonSerialized] private float _destroyAt;
+    [NonSerialized] private bool _ending;
+
     protected override void Start() => Prepare();
+
+    protected override void Update()
+    {
+        if (_ending && Time.time >= _destroyAt)
+            Destroy(gameObject);
+    }
 
     public override void Activate()
     {
         Prepare();
         StartCoroutine(SpawnBombs());
-        StartCoroutine(DestroyAfter(timeToDestroy));
+        (_destroyAt, _ending) = (Time.time + timeToDestroy, true);
     }
 
     /// <summary>A drop point in the spell's square inset by <paramref name="effectRadius"/>, at the drop height.</summary>
@@ -81,13 +92,14 @@ public sealed class BombRainSpell : OffensiveAreaSpell
         areaEffect?.SetActive(false);
         var recent = _recentPoints ??= new List<Vector3>();
         recent.Clear();
-        // The cadence is read once: one wait serves every bomb of the rain.
-        _cadenceWait ??= new WaitForSeconds(1f / (cadence?.Value ?? 1f));
+        // One wait, moved on for each bomb: a wait for seconds would cost the scheduler a record per bomb.
+        var wait = _cadenceWait ??= new Deadline();
         for (int i = 0; i < (bombsToSpawn?.Value ?? 0); i++)
         {
             if (bombPool is not null && bombPool.GetPooledObject().GetComponent<SingleBomb>() is { } bomb)
                 Drop(bomb, recent);
-            yield return _cadenceWait;
+            wait.until = Time.timeAsDouble + 1f / (cadence?.Value ?? 1f);
+            yield return wait;
         }
     }
 
@@ -126,9 +138,15 @@ public sealed class BombRainSpell : OffensiveAreaSpell
         return true;
     }
 
-    private IEnumerator DestroyAfter(float seconds)
+
+    /// <summary>Holds a routine until a moment of scaled time.</summary>
+    private sealed class Deadline : CustomYieldInstruction
     {
-        yield return new WaitForSeconds(seconds);
-        Destroy(gameObject);
+        // As the scheduler's own waits do, a hair early rather than a frame late when float sums land on the moment.
+        private const double Slack = 1e-9;
+
+        public double until;
+
+        public override bool keepWaiting => Time.timeAsDouble < until - Slack;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Broadside.Engine.Core;
 using Broadside.Game.Combat;
 using Broadside.Game.Combat.Effects;
@@ -37,7 +36,18 @@ public sealed class BombSpell : OffensiveAreaSpell
 
     [NonSerialized] private bool _prepared;
 
+    // Scaled seconds at which the spell goes, once its effect is under way. Kept as a deadline rather than a routine
+    // so that ending a spell makes no garbage.
+    [NonSerialized] private float _destroyAt;
+    [NonSerialized] private bool _ending;
+
     protected override void Start() => Prepare();
+
+    protected override void Update()
+    {
+        if (_ending && Time.time >= _destroyAt)
+            Destroy(gameObject);
+    }
 
     protected override void OnDestroy()
     {
@@ -63,7 +73,7 @@ public sealed class BombSpell : OffensiveAreaSpell
             SpellBlast.Explode(instBombExplosion, transform, blastParticles);
         areaEffect?.SetActive(false);
         exteriorAreaEffect?.SetActive(false);
-        StartCoroutine(DestroyAfter(timeToDestroy));
+        (_destroyAt, _ending) = (Time.time + timeToDestroy, true);
     }
 
     // A drag may leave the slot and release in one frame: the spell is then activated before its first frame.
@@ -99,9 +109,4 @@ public sealed class BombSpell : OffensiveAreaSpell
             exteriorAreaEffect?.SetActive(false);
     }
 
-    private IEnumerator DestroyAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        Destroy(gameObject);
-    }
 }

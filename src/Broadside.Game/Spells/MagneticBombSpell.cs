@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
@@ -55,7 +54,18 @@ public sealed class MagneticBombSpell : Spell
 
     [NonSerialized] private bool _prepared;
 
+    // Scaled seconds at which the spell goes, once its effect is under way. Kept as a deadline rather than a routine
+    // so that ending a spell makes no garbage.
+    [NonSerialized] private float _destroyAt;
+    [NonSerialized] private bool _ending;
+
     protected override void Start() => Prepare();
+
+    protected override void Update()
+    {
+        if (_ending && Time.time >= _destroyAt)
+            Destroy(gameObject);
+    }
 
     public override void Activate()
     {
@@ -72,7 +82,7 @@ public sealed class MagneticBombSpell : Spell
     {
         AttractUnits();
         areaEffect?.SetActive(false);
-        StartCoroutine(DestroyAfter(timeToDestroy));
+        (_destroyAt, _ending) = (Time.time + timeToDestroy, true);
     }
 
     /// <summary>Pulls and hurts, once, every enemy whose nearest point lies strictly inside the ring.</summary>
@@ -173,9 +183,4 @@ public sealed class MagneticBombSpell : Spell
         SpellBlast.Mark(areaEffect, magneticBombRange?.Value, team.spellColor);
     }
 
-    private IEnumerator DestroyAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        Destroy(gameObject);
-    }
 }
