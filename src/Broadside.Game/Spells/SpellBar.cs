@@ -204,7 +204,7 @@ public sealed class SpellBar
         ui.background = Picture(slot, "Background", 10f, art, null);
         ui.icon = Picture(slot, "Icon", 30f, art, null);
         foreach (var filled in (Image[])[ui.background, ui.icon])
-            (filled.type, filled.fillMethod, filled.fillOrigin, filled.fillAmount) = (ImageType.Filled, FillMethod.Radial360, 2, 1f);
+            (filled.type, filled.fillMethod, filled.fillOrigin, filled.fillAmount) = (ImageType.Filled, FillMethod.Vertical, 0, 1f);
         ui.cooldownMask = ui.background;
         (ui.backgroundShine, ui.iconShine) = (ui.background, ui.icon);
         foreach (var image in (Image[])[ui.backgroundCooldown, ui.iconCooldown, ui.background, ui.icon])
