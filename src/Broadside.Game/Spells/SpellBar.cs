@@ -91,7 +91,8 @@ public sealed class SpellBar
             (rect.offsetMin, rect.offsetMax) = (new Vector2(0f, BottomMargin), new Vector2(0f, BottomMargin + Height));
         }
         var manager = root.AddComponent<SpellsManager>();
-        (manager.team, manager.combatBuild, manager.showUI, manager.autoCast) = (team, build, drawn, autoCast);
+        // A headless player bar keeps its looks (without pictures), so that it runs exactly as the drawn one does.
+        (manager.team, manager.combatBuild, manager.showUI, manager.autoCast) = (team, build, team.player, autoCast);
         manager._state = SpellsManager.SpellsState.BattleDisplay;
         (manager.homeOffset, manager.configOffset, manager.combatOffset, manager.battlePreviousOffset) = (CombatOffset, CombatOffset, CombatOffset, CombatOffset);
         manager.allyCaptainSpellThrown = Variable<IntVariable>(catalogue, "AllyCaptainSpellThrown");

@@ -32,6 +32,8 @@ public sealed class SpellUI : Component
     public FloatVariable? maxValue;
     public FloatVariable? currentValue;
 
+    [NonSerialized] private bool _shining;
+
     protected override void Update()
     {
         if (currentValue is null || cooldownMask is null)
@@ -94,12 +96,13 @@ public sealed class SpellUI : Component
     /// <summary>On: both sweeps start from their beginning. Off: both stop.</summary>
     public void SetShine(bool active)
     {
+        _shining = active;
         Shine(backgroundShine, active);
         Shine(iconShine, active);
     }
 
-    /// <summary>Whether the sweep is on.</summary>
-    public bool isShining => (iconShine ?? backgroundShine)?.shine ?? false;
+    /// <summary>Whether the sweep is on (kept without pictures too, for a bar without a canvas).</summary>
+    public bool isShining => _shining;
 
     private static void Shine(Image? image, bool active)
     {

@@ -15,8 +15,8 @@ namespace Broadside.Game.Spells;
 public sealed class SpellBarTests : IDisposable
 {
     // The camera sees the origin at the screen's centre and the sky along its top edge.
-    private static readonly Vector2 Centre = new(640f, 360f);
-    private static readonly Vector2 Sky = new(640f, 2f);
+    private static readonly Vector2 _centre = new(640f, 360f);
+    private static readonly Vector2 _sky = new(640f, 2f);
 
     private readonly ContentBattle _battle = new();
     private readonly CombatBuild _build = DataAsset.Create<CombatBuild>("Test Build");
@@ -51,9 +51,9 @@ public sealed class SpellBarTests : IDisposable
         Assert.Equal(SpellsManager.SpellsState.Battle, bar.manager.state);
 
         // During the cooldown: a press neither raises the slot nor makes a spell, a drag out makes none.
-        dragger.OnPointerDown(At(Centre));
-        dragger.OnPointerExit(At(Centre));
-        dragger.OnPointerUp(At(Centre));
+        dragger.OnPointerDown(At(_centre));
+        dragger.OnPointerExit(At(_centre));
+        dragger.OnPointerUp(At(_centre));
         Assert.False(controller.animateUp);
         Assert.Null(controller.spell);
         Assert.Equal(0, bar.spellsThrown.Value);
@@ -62,10 +62,10 @@ public sealed class SpellBarTests : IDisposable
         controller.OnReadySpellsCooldown();
         int cancels = 0;
         Counter(bar.manager.cancelSpell!, () => cancels++);
-        dragger.OnPointerDown(At(Centre));
+        dragger.OnPointerDown(At(_centre));
         Assert.True(controller.animateUp);
-        dragger.OnPointerUp(At(Centre));
-        dragger.OnPointerClick(At(Centre));
+        dragger.OnPointerUp(At(_centre));
+        dragger.OnPointerClick(At(_centre));
         Assert.Equal(1, cancels);
         Assert.Equal(1, bar.controls!.aimedSlot);
         Assert.True(controller.cooldown!.prepared);
@@ -74,22 +74,22 @@ public sealed class SpellBarTests : IDisposable
         Assert.Null(controller.spell);
 
         // Leaving makes the spell under the pointer, coming back destroys it, leaving again makes a new one.
-        dragger.OnPointerDown(At(Centre));
-        dragger.OnPointerExit(At(Centre));
+        dragger.OnPointerDown(At(_centre));
+        dragger.OnPointerExit(At(_centre));
         var first = controller.spell!;
         Assert.True(Vector3.Distance(Vector3.Zero, first.transform.position) < 0.01f, $"{first.transform.position}");
-        dragger.OnPointerEnter(At(Centre));
+        dragger.OnPointerEnter(At(_centre));
         Assert.Null(controller.spell);
-        dragger.OnPointerExit(At(Centre + new Vector2(0f, 40f)));
+        dragger.OnPointerExit(At(_centre + new Vector2(0f, 40f)));
         var second = controller.spell!;
         Assert.NotSame(first, second);
-        dragger.OnDrag(At(Centre + new Vector2(100f, 60f)));
+        dragger.OnDrag(At(_centre + new Vector2(100f, 60f)));
         Assert.True(second.transform.position.X > 1f, $"{second.transform.position}");
         _battle.host.Step();
         Assert.False(EngineObject.IsAlive(first));
 
         // Released over the sea: cast, the cooldown starts again, the spell goes on by itself.
-        dragger.OnPointerUp(At(Centre + new Vector2(100f, 60f)));
+        dragger.OnPointerUp(At(_centre + new Vector2(100f, 60f)));
         Assert.Null(controller.spell);
         Assert.False(controller.cooldown.prepared);
         Assert.Equal(1, bar.spellsThrown.Value);
@@ -106,11 +106,11 @@ public sealed class SpellBarTests : IDisposable
         var (dragger, controller) = (slot.GetComponent<UIDragger2World>()!, slot.GetComponent<SpellController>()!);
         controller.OnReadySpellsCooldown();
 
-        dragger.OnPointerDown(At(Centre));
-        dragger.OnPointerExit(At(Sky));
+        dragger.OnPointerDown(At(_centre));
+        dragger.OnPointerExit(At(_sky));
         var spell = controller.spell!;
         Assert.Equal(Vector3.Zero, spell.transform.position);
-        dragger.OnPointerUp(At(Sky));
+        dragger.OnPointerUp(At(_sky));
         _battle.host.Step();
 
         Assert.False(EngineObject.IsAlive(spell));
@@ -150,14 +150,14 @@ public sealed class SpellBarTests : IDisposable
         controller.OnReadySpellsCooldown();
         controls.Pick(2);
         Assert.Equal(2, controls.aimedSlot);
-        controls.Aim(Centre);
+        controls.Aim(_centre);
         Assert.NotNull(controller.spell);
         controls.Cancel();
         Assert.Null(controller.spell);
         Assert.True(controller.cooldown!.prepared);
 
         controls.Pick(2);
-        controls.Aim(Centre + new Vector2(0f, 50f));
+        controls.Aim(_centre + new Vector2(0f, 50f));
         controls.Cast();
         Assert.Equal(1, bar.spellsThrown.Value);
         Assert.False(controller.cooldown.prepared);
@@ -230,6 +230,51 @@ public sealed class SpellBarTests : IDisposable
 
         Assert.True(frames <= (int)(cooldown.cooldown.Value * 60f) + 3, $"cast after {frames} frames");
         Assert.NotNull(unit);
+
+        // The captain too fires in the first frame it is charged.
+        var captain = _battle.Spawn("EN_Munchet", _battle.player, new Vector3(0f, 0f, -20f)).GetComponent<Combat.Captains.Captain>()!;
+        bar.manager.InitializeCaptainSpell(true);
+        captain.AddSpellEnergy(captain.maxSpellEnergy!.Value);
+        _battle.host.Step();
+        Assert.True(captain.performingSpell);
+    }
+
+    [Fact]
+    public void The_captain_slot_shows_the_charge_and_fires_the_captain_when_released_charged_over_the_sea()
+    {
+        var captainUnit = _battle.Spawn("EN_Munchet", _battle.player, new Vector3(0f, 0f, -20f));
+        _battle.Spawn("U_Sloop", _battle.enemy, new Vector3(0f, 0f, 20f));
+        var bar = PlayerBar();
+        var captain = captainUnit.GetComponent<Combat.Captains.Captain>()!;
+        var ui = bar.manager.CaptainUI()!;
+        var dragger = bar.manager.captainSpell!.GetComponent<UIDragger2World>()!;
+        Assert.Same(captain, bar.manager.captain);
+        Assert.Same(captain.maxSpellEnergy, ui.maxValue);
+        Assert.Same(captain.currentSpellEnergy, ui.currentValue);
+        Assert.Same(captainUnit, dragger.eventInstance);
+
+        void DragToSea()
+        {
+            dragger.OnPointerDown(At(_centre));
+            dragger.OnPointerExit(At(_centre));
+            dragger.OnPointerUp(At(_centre));
+        }
+
+        DragToSea();
+        Assert.False(captain.performingSpell);
+        captain.AddSpellEnergy(captain.maxSpellEnergy!.Value);
+        dragger.OnPointerDown(At(_centre));
+        dragger.OnPointerExit(At(_sky));
+        dragger.OnPointerUp(At(_sky));
+        Assert.False(captain.performingSpell);
+        _battle.host.Step();
+        Assert.True(ui.isShining);
+
+        DragToSea();
+
+        Assert.True(captain.performingSpell);
+        Assert.Equal(0f, captain.currentSpellEnergy!.Value);
+        Assert.Equal(1, bar.manager.allyCaptainSpellThrown!.Value);
     }
 
     private static void Counter(GameEvent gameEvent, Action onRaise)
