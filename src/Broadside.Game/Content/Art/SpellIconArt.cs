@@ -54,8 +54,8 @@ internal static class SpellIconArt
             pic.Fill(pole, Paint.Vertical(50f, 62f, Palette.steelLight, Palette.steel));
         }
         // The pull: arcs closing in on the bomb.
-        foreach (var r in new[] { 28f, 36f })
-            pic.Fill(Shape.Circle(48f, 70f, r).Shell(1.6f).Intersect(Shape.Box(20f, 60f, 56f, 36f)), Palette.Alpha(Palette.violetLight, 0.9f));
+        foreach (var r in new[] { 20f, 26f })
+            pic.Fill(Shape.Circle(48f, 70f, r).Shell(1.8f).Intersect(Shape.Box(18f, 58f, 60f, 36f)), Palette.Alpha(Palette.violetLight, 0.9f));
         BombShape(pic, 48f, 72f, 15f, fuse: false);
     }
 
