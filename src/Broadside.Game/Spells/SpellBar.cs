@@ -141,6 +141,9 @@ public sealed class SpellBar
                 m.OnCombatStart();
             });
         root.SetActive(true);
+        // The slots show the build's spells before the battle too, whichever build the bar was given.
+        if (manager.showUI)
+            manager.UpdateSpellsVisuals();
         return new SpellBar(manager, [captainSlot, .. spellSlots], controls, spellPosition, thrown);
     }
 

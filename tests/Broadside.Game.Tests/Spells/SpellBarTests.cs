@@ -277,6 +277,25 @@ public sealed class SpellBarTests : IDisposable
         Assert.Equal(1, bar.manager.allyCaptainSpellThrown!.Value);
     }
 
+    [Fact]
+    public void The_bar_rebuilds_the_two_slots_from_the_player_spells_and_skips_what_it_cannot_place()
+    {
+        var spells = _battle.catalogue.Get<PlayerSpells>("PlayerSpells");
+        var (bomb, rain, magnet) = (spells.spells[0], spells.spells[1], spells.spells[2]);
+        (bomb.slotIndex, bomb.combatBuildAsigned) = ([1], [0]);
+        (rain.slotIndex, rain.combatBuildAsigned) = ([7], [0]);
+        (magnet.slotIndex, magnet.combatBuildAsigned) = ([-1], [0]);
+        var build = _battle.catalogue.Get<CombatBuild>("PlayerCombatBuild");
+        build.spells.Clear();
+
+        var bar = SpellBar.BuildPlayer(_battle.catalogue, null);
+
+        Assert.Equal([null, _battle.catalogue.Get<SpellInfo>("SP_Bomb")], build.spells);
+        _battle.StartBattle();
+        Assert.False(bar.manager.playerSpells[0].GetComponent<Cooldown>()!.enabled);
+        Assert.True(bar.manager.playerSpells[1].GetComponent<Cooldown>()!.enabled);
+    }
+
     private static void Counter(GameEvent gameEvent, Action onRaise)
     {
         var go = new GameObject("Counter");
