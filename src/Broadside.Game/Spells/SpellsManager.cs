@@ -79,6 +79,7 @@ public sealed class SpellsManager : Component
     public bool autoCast;
 
     [NonSerialized] private Captain? _captain;
+    [NonSerialized] private SpellUI? _captainUI;
 
     protected override void Awake()
     {
@@ -101,7 +102,7 @@ public sealed class SpellsManager : Component
         if (_state != SpellsState.Battle || _captain is null || !EngineObject.IsAlive(_captain) || !_captain.isActiveAndEnabled)
             return;
         bool ready = _captain.CanPerformSpell();
-        if (showUI && CaptainUI() is { } ui && ui.isShining != ready)
+        if (showUI && _captainUI is { } ui && ui.isShining != ready)
             ui.SetShine(ready);
         if (autoCast && team is { player: true } && ready && _captain.ShouldPerformSpell())
             FireCaptainAtNearestEnemy(_captain);
@@ -251,7 +252,7 @@ public sealed class SpellsManager : Component
     /// <summary>Finds the side's captain and shows its slot, with its charge in battle and full outside.</summary>
     public void InitializeCaptainSpell(bool forBattle)
     {
-        var ui = CaptainUI();
+        var ui = _captainUI = CaptainUI();
         _captain = FindCaptain();
         if (_captain is null)
         {
