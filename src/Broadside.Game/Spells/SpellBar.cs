@@ -159,7 +159,7 @@ public sealed class SpellBar
         (dragger.eventInstance, dragger.positionParam) = (slot, spellPosition);
         if (team.player)
         {
-            thrower.enabled = false;
+            (thrower.enabled, thrower.spellsThrowed) = (false, thrown);
             var controller = slot.AddComponent<SpellController>();
             (controller.spellIndex, controller.team, controller.cooldown, controller.spellUI) = (index, team, cooldown, ui);
             (controller.spellPosition, controller.spellsThrowed, controller.dragger) = (spellPosition, thrown, dragger);

@@ -26,6 +26,9 @@ public sealed class SpellThrower : Component
     /// <summary>Spells cast by this slot (discarded ones not counted).</summary>
     public int casts;
 
+    /// <summary>Optional: the side's count of spells cast in the battle, when the thrower plays for the player.</summary>
+    public IntVariable? spellsThrowed;
+
     /// <summary>The answer to the cooldown's completion: starts one automatic cast.</summary>
     public void Prepared() => StartCoroutine(Throw());
 
@@ -50,6 +53,8 @@ public sealed class SpellThrower : Component
                 {
                     spell.Activate();
                     casts++;
+                    if (spellsThrowed is not null)
+                        spellsThrowed.Value += 1;
                 }
             }
             else
