@@ -230,6 +230,7 @@ public sealed class SpellBarTests : IDisposable
 
         Assert.True(frames <= (int)(cooldown.cooldown.Value * 60f) + 3, $"cast after {frames} frames");
         Assert.NotNull(unit);
+        Assert.Equal(1, bar.spellsThrown.Value);
 
         // The captain too fires in the first frame it is charged.
         var captain = _battle.Spawn("EN_Munchet", _battle.player, new Vector3(0f, 0f, -20f)).GetComponent<Combat.Captains.Captain>()!;
