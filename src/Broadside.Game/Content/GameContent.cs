@@ -55,6 +55,7 @@ public static class GameContent
         var named = new Dictionary<string, object>(StringComparer.Ordinal);
         GameAudio.AddNamedObjects(named);
         Units.UnitTemplates.AddNamedObjects(named);
+        Spells.SpellTemplates.AddNamedObjects(named);
         foreach (var name in uiArt.names)
             named[name] = uiArt.Get(name);
         catalogue = AssetDatabase.Load(root, [typeof(GameContent).Assembly, typeof(Material).Assembly, typeof(Modules.Analytics.AnalyticsModule).Assembly], namedObjects: named);

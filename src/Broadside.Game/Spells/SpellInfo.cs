@@ -29,4 +29,21 @@ public class SpellInfo : DataAsset, IScriptableCellInfo
     public bool draggable;
 
     public virtual Sprite? GetSprite() => cardSprite;
+
+    /// <summary>Seconds a cooldown may last; anything longer is a broken file, not a slow spell.</summary>
+    public const float MaxCooldown = 600f;
+
+    // A spell without its template or its picture would only fail when a player first casts it; stopping the start
+    // names the file and the field instead.
+    protected override void OnLoaded()
+    {
+        if (spellPrefab is null)
+            throw new InvalidOperationException($"{name} has no {nameof(spellPrefab)}");
+        if (icon is null)
+            throw new InvalidOperationException($"{name} has no {nameof(icon)}");
+        if (cooldown is null)
+            throw new InvalidOperationException($"{name} has no {nameof(cooldown)}");
+        if (!(cooldown.Value >= 0f && cooldown.Value <= MaxCooldown))
+            throw new InvalidOperationException($"{name}: {nameof(cooldown)} ({cooldown.name}) is {cooldown.Value}, outside [0, {MaxCooldown}]");
+    }
 }

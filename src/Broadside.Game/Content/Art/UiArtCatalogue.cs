@@ -9,6 +9,7 @@ internal static class UiArtCatalogue
         recipes.AddRange(PanelArt.Recipes());
         recipes.AddRange(ButtonArt.Recipes());
         recipes.AddRange(IconArt.Recipes());
+        recipes.AddRange(SpellIconArt.Recipes());
         recipes.AddRange(ChestArt.Recipes());
         recipes.AddRange(BarArt.Recipes());
         recipes.AddRange(CardArt.Recipes());

@@ -46,6 +46,11 @@ public static class UiSprites
     public const string IconSkull = "icon_skull";
     public const string IconArrowUp = "icon_arrow_up";
 
+    // The spells' symbols.
+    public const string IconSpellBomb = "icon_spell_bomb";
+    public const string IconSpellBombRain = "icon_spell_bomb_rain";
+    public const string IconSpellMagneticBomb = "icon_spell_magnetic_bomb";
+
     // Bars, badges and cards.
     public const string BarFrame = "bar_frame";
     public const string BarFill = "bar_fill";

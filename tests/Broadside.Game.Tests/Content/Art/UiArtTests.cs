@@ -20,6 +20,7 @@ public class UiArtTests(UiArtFixture fixture) : IClassFixture<UiArtFixture>
         UiSprites.IconClose, UiSprites.IconBack, UiSprites.IconSettings, UiSprites.IconCoins, UiSprites.IconGem, UiSprites.IconUnitFragment,
         UiSprites.IconSpellFragment, UiSprites.IconExperience, UiSprites.IconFleet, UiSprites.ChestClosed, UiSprites.ChestOpen, UiSprites.IconLock,
         UiSprites.IconCheck, UiSprites.IconPlus, UiSprites.IconTrophy, UiSprites.IconSkull, UiSprites.IconArrowUp,
+        UiSprites.IconSpellBomb, UiSprites.IconSpellBombRain, UiSprites.IconSpellMagneticBomb,
     ];
 
     private static readonly string[] _others =

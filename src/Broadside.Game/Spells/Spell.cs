@@ -1,0 +1,27 @@
+using System.Numerics;
+using Broadside.Engine.Core;
+using Broadside.Game.Combat;
+
+namespace Broadside.Game.Spells;
+
+/// <summary>
+/// The root behaviour of a cast spell. It knows the side that cast it (and so the fleet it hurts), can tell where it
+/// would do most harm now, and takes effect from where it stands once activated.
+/// </summary>
+public abstract class Spell : Component
+{
+    /// <summary>The casting side, set by the caster before the spell's first frame; the spell hurts its enemy fleet.</summary>
+    public CombatTeam? team;
+
+    /// <summary>Where the spell would do most harm now; the zero vector when there is nothing to hit.</summary>
+    public abstract Vector3 BestEffectPosition();
+
+    /// <summary>Takes effect from the spell's own position. Called once.</summary>
+    public abstract void Activate();
+
+    public void DestroyOnReset() => Destroy(gameObject);
+
+    /// <summary>The unit can be aimed at: its kind says so.</summary>
+    public static bool TargetableCheck(GameObject unit)
+        => unit.GetComponent<Combat.Units.UnitType>() is { unitInfo.targetable: true };
+}
