@@ -5,16 +5,20 @@ using Broadside.Game.Progression;
 namespace Broadside.Desktop.Cli;
 
 /// <summary>
-/// "sim --stage N [--seed S] [--army default|FILE] [--verbose]": fights one stage headless and prints one line
+/// "sim --stage N [--seed S] [--army default|FILE] [--player auto|none] [--verbose]": fights one stage headless and prints one line
 /// with the result. Nothing here opens a window: the battle runs on a manual clock from the content alone.
 /// </summary>
 public sealed class SimCommand
 {
     public const string Usage = """
-        Usage: Broadside sim --stage N [--seed S] [--army default|FILE] [--verbose]
+        Usage: Broadside sim --stage N [--seed S] [--army default|FILE] [--player auto|none] [--verbose]
           --stage N        the stage to fight, counted from 1
           --seed S         the seed of the battle's random stream (default 1); a seed replays exactly
           --army FILE      the player's fleet from a saved army file (default: the army of a new game)
+          --player auto    who plays the player's side: auto (the default) casts the captain's ability and
+                           both spells as soon as they are ready, at the best place, as the enemy does;
+                           none casts nothing. A new game has no spell in its build: auto then carries the
+                           first two spells of the catalogue
           --verbose        print each unit's sinking as it happens
         Exit codes: 0 fought, 2 a bad command line, 3 broken content (its errors are listed, one a line)
         """;
@@ -28,6 +32,8 @@ public sealed class SimCommand
     public string? armyFile;
 
     public bool verbose;
+
+    public PlayerSide player = PlayerSide.Auto;
 
     /// <exception cref="UsageException">The arguments cannot be obeyed.</exception>
     public static SimCommand Parse(IReadOnlyList<string> args)
@@ -50,6 +56,15 @@ public sealed class SimCommand
                     command.armyFile = army == "default" ? null : army;
                     if (command.armyFile is not null && !File.Exists(command.armyFile))
                         throw new UsageException($"--army: no file \"{army}\"");
+                    break;
+                case "--player":
+                    string side = Value(args, ref i);
+                    command.player = side switch
+                    {
+                        "auto" => PlayerSide.Auto,
+                        "none" => PlayerSide.None,
+                        _ => throw new UsageException($"--player wants auto or none, not \"{side}\""),
+                    };
                     break;
                 case "--verbose":
                     command.verbose = true;
@@ -96,7 +111,7 @@ public sealed class SimCommand
     {
         try
         {
-            return StageBattle.Simulate(stage, seed, armyFile, onDeath).ToString();
+            return StageBattle.Simulate(stage, seed, armyFile, onDeath, player: player).ToString();
         }
         catch (ArgumentOutOfRangeException e) when (e.ParamName == "stageIndex")
         {

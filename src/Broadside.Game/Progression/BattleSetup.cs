@@ -1,4 +1,5 @@
 using Broadside.Engine.Assets;
+using Broadside.Engine.Core;
 using Broadside.Game.Persistence;
 using Broadside.Game.Spells;
 
@@ -23,4 +24,10 @@ public sealed class BattleSetup
 
     /// <summary>The spells the player carries; the content's player spells when none.</summary>
     public PlayerSpells? spells { get; init; }
+
+    /// <summary>Who plays the player's side: its captain and spells.</summary>
+    public PlayerSide player { get; init; } = PlayerSide.Auto;
+
+    /// <summary>Where the player's spell bar is drawn (an element of a screen canvas); none for a bar without a look.</summary>
+    public Transform? spellBarParent { get; init; }
 }

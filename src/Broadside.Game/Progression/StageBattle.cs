@@ -102,7 +102,20 @@ public sealed class StageBattle
         playerLoader.gameObject.SetActive(true);
         enemyLoader.gameObject.SetActive(true);
         stagesObject.SetActive(true);
+
+        // After the stage's build is in the runtime build: the enemy's bar reads its spells from there.
+        enemyBar = SpellBar.BuildEnemy(catalogue);
+        if (setup.player != PlayerSide.None)
+            playerBar = SpellBar.BuildPlayer(catalogue, setup.spellBarParent, autoCast: setup.player == PlayerSide.Auto, spells: spells);
+        if (catalogue.TryGet<IntVariable>("SpellsThrown", out var thrown))
+            thrown.Value = 0;
     }
+
+    /// <summary>The player's spell bar; none when nobody plays the player's side.</summary>
+    public readonly SpellBar? playerBar;
+
+    /// <summary>The enemy's spell bar, which casts by itself.</summary>
+    public readonly SpellBar enemyBar;
 
     /// <summary>The profile the battle runs on: the player's own, or a throw-away one.</summary>
     public readonly PlayerData profile;
@@ -131,7 +144,8 @@ public sealed class StageBattle
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException">There is no such stage.</exception>
     /// <exception cref="InvalidDataException">The army file is not a saved army.</exception>
-    public static StageBattleResult Simulate(int stageNumber, int seed, string? armyFile = null, Action<string>? onDeath = null, float timeLimit = DefaultTimeLimit)
+    public static StageBattleResult Simulate(int stageNumber, int seed, string? armyFile = null, Action<string>? onDeath = null, float timeLimit = DefaultTimeLimit,
+        PlayerSide player = PlayerSide.Auto)
     {
         // The battle's host needs a data folder of its own (the army is read through the save system from there, and
         // the profile and army are written there on quit): a scratch folder, gone when the run ends however it ends.
@@ -151,7 +165,13 @@ public sealed class StageBattle
             var army = catalogue.Get<Army>("PlayerArmy");
             if (armyFile is not null)
                 LoadArmy(army, armyFile);
-            var battle = new StageBattle(catalogue, stageNumber - 1, army) { onDeath = onDeath };
+            var spells = catalogue.Get<PlayerSpells>("PlayerSpells");
+            if (player == PlayerSide.Auto)
+                EquipFirstSpellsIfNone(spells);
+            var battle = new StageBattle(new BattleSetup { catalogue = catalogue, stageIndex = stageNumber - 1, army = army, spells = spells, player = player })
+            {
+                onDeath = onDeath,
+            };
             var result = battle.Run(timeLimit);
             result.seed = seed;
             return result;
@@ -161,6 +181,27 @@ public sealed class StageBattle
             GameContent.Unload();
             AppDomain.CurrentDomain.ProcessExit -= removeOnExit;
             RemoveScratch(dataDirectory);
+        }
+    }
+
+    /// <summary>
+    /// A new game carries no spell; a simulation that plays the player's side gives it the catalogue's first two,
+    /// owned at level 0 and equipped in slot order, so that both sides' spells are in play.
+    /// </summary>
+    private static void EquipFirstSpellsIfNone(PlayerSpells spells)
+    {
+        foreach (var spell in spells.spells)
+        {
+            if (spell.combatBuildAsigned.Count > 0)
+                return;
+        }
+        int slot = 0;
+        foreach (var spell in spells.spells.OrderBy(static s => s.order))
+        {
+            if (slot == 2)
+                break;
+            spell.unlocked = true;
+            (spell.slotIndex, spell.combatBuildAsigned) = ([slot++], [0]);
         }
     }
 
@@ -268,7 +309,33 @@ public sealed class StageBattle
         };
         Survivors(_playerUnits, result.playerSurvivors);
         Survivors(_enemyUnits, result.enemySurvivors);
+        (result.playerSpellsCast, result.enemySpellsCast) = (playerBar?.spellsCast ?? 0, enemyBar.spellsCast);
         return result;
+    }
+
+    /// <summary>Takes the battle off the sea: both fleets, their loaders, the managers and both spell bars.</summary>
+    public void Remove()
+    {
+        foreach (var fleet in new[] { playerLoader.team?.allyFleet, enemyLoader.team?.allyFleet })
+        {
+            if (fleet is null)
+                continue;
+            foreach (var unit in fleet.Items.ToArray())
+                DestroyIfAlive(unit);
+            fleet.Items.Clear();
+        }
+        DestroyIfAlive(playerLoader.gameObject);
+        DestroyIfAlive(enemyLoader.gameObject);
+        DestroyIfAlive(manager.gameObject);
+        DestroyIfAlive(stagesManager.gameObject);
+        DestroyIfAlive(playerBar?.manager.gameObject);
+        DestroyIfAlive(enemyBar.manager.gameObject);
+    }
+
+    private static void DestroyIfAlive(GameObject? go)
+    {
+        if (go is not null && EngineObject.IsAlive(go))
+            EngineObject.Destroy(go);
     }
 
     private static GameHost Host() => GameHost.current ?? throw new InvalidOperationException("A stage battle needs a running host");
@@ -306,8 +373,6 @@ public sealed class StageBattle
         var end = go.AddComponent<GameEventListener>();
         (end.gameEvent, end.respondToAll) = (combat.gameEnd, true);
         end.response.Add(this, static b => b._ended = true);
-        // Until the battle has its spell bar, nobody would fire the player's captain.
-        go.AddComponent<PlayerCaptainStandIn>().playerFleet = player.allyFleet;
         go.SetActive(true);
         return combat;
     }

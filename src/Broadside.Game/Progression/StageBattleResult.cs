@@ -29,7 +29,15 @@ public sealed class StageBattleResult
 
     public List<string> enemySurvivors = new();
 
-    /// <summary>One line: "stage 1 seed 1: player won in 42.3 s; player 3/3 left (Sloop, Brig, Frigate); enemy 0/2 left".</summary>
+    /// <summary>Spells cast by each side (not the captains' abilities).</summary>
+    public int playerSpellsCast;
+
+    public int enemySpellsCast;
+
+    /// <summary>
+    /// One line: "stage 1 seed 1: player won in 42.3 s; player 3/3 left (Sloop, Brig, Frigate); enemy 0/2 left;
+    /// spells cast: player 2, enemy 1".
+    /// </summary>
     public override string ToString()
     {
         var line = new StringBuilder();
@@ -41,6 +49,7 @@ public sealed class StageBattleResult
             line.Append(gameResult switch { 1 => "player won", -1 => "enemy won", _ => "draw, both fleets sunk," }).Append(" in ").Append(time).Append(" s");
         Side(line.Append("; player "), playerSurvivors, playerSpawned);
         Side(line.Append("; enemy "), enemySurvivors, enemySpawned);
+        line.Append(CultureInfo.InvariantCulture, $"; spells cast: player {playerSpellsCast}, enemy {enemySpellsCast}");
         return line.ToString();
     }
 

@@ -49,6 +49,9 @@ public sealed class BattleWatcher : Component
     /// <summary>Holds the battle while a popup is open over it.</summary>
     public BattlePause? pause;
 
+    /// <summary>The canvas of the battle's own interface: the spell bar and the result banner.</summary>
+    public Canvas? battleCanvas;
+
     public enum Phase
     {
         Idle,
@@ -102,6 +105,8 @@ public sealed class BattleWatcher : Component
             profile = profile,
             army = catalogue.Get<Army>("PlayerArmy"),
             spells = catalogue.TryGet<Spells.PlayerSpells>("PlayerSpells", out var spells) ? spells : null,
+            player = PlayerSide.Person,
+            spellBarParent = battleCanvas?.transform,
         });
         _phase = Phase.Spawning;
         _mirrored = false;
@@ -214,29 +219,11 @@ public sealed class BattleWatcher : Component
         // Home runs at normal speed, whatever the battle ran at.
         pause?.ResetForBattle();
         resultPanel?.SetActive(false);
-        var battle = _battle!;
-        foreach (var fleet in new[] { battle.playerLoader.team?.allyFleet, battle.enemyLoader.team?.allyFleet })
-        {
-            if (fleet is null)
-                continue;
-            foreach (var unit in fleet.Items.ToArray())
-                DestroyIfAlive(unit);
-            fleet.Items.Clear();
-        }
-        DestroyIfAlive(battle.playerLoader.gameObject);
-        DestroyIfAlive(battle.enemyLoader.gameObject);
-        DestroyIfAlive(battle.manager.gameObject);
-        DestroyIfAlive(battle.stagesManager.gameObject);
+        _battle!.Remove();
         _battle = null;
         _phase = Phase.Idle;
         LowerCamera();
         views?.HandleEvent(UIView.UIEventCallType.OnlyShowView, homeViewId);
-    }
-
-    private static void DestroyIfAlive(GameObject? go)
-    {
-        if (go is not null && EngineObject.IsAlive(go))
-            Destroy(go);
     }
 
     private void RaiseCamera()
@@ -311,7 +298,7 @@ public sealed class BattleWatcher : Component
         if (catalogue.TryGet<GameEvent>("HidePopups", out var hidden))
             Listen(watcherObject, hidden, pause, static p => p.OnPopupsHidden());
         (watcher.views, watcher.homeViewId) = (catalogue.Get<UIViewSet>(HomeScreen.ViewSetName), catalogue.Get<StringVariable>("ViewHome"));
-        (watcher.resultPanel, watcher.resultText) = (panel, text);
+        (watcher.resultPanel, watcher.resultText, watcher.battleCanvas) = (panel, text, canvas);
         (watcher.requestedStage, watcher.mirroredFleetSize) = (options?.watchStage, options?.mirroredFleetSize);
         watcherObject.SetActive(true);
         return watcher;

@@ -53,7 +53,7 @@ public sealed class SpellBar
     /// (an element of a screen canvas) when given, else headless. With <paramref name="autoCast"/> the player's side
     /// plays itself.
     /// </summary>
-    public static SpellBar BuildPlayer(AssetCatalogue catalogue, Transform? canvasParent, CombatBuild? combatBuild = null, bool fromPlayerSpells = true, bool autoCast = false)
+    public static SpellBar BuildPlayer(AssetCatalogue catalogue, Transform? canvasParent, CombatBuild? combatBuild = null, bool fromPlayerSpells = true, bool autoCast = false, PlayerSpells? spells = null)
     {
         var team = catalogue.Get<CombatTeam>("PlayerTeam");
         var build = combatBuild ?? catalogue.Get<CombatBuild>("PlayerCombatBuild");
@@ -61,7 +61,7 @@ public sealed class SpellBar
         {
             if (!fromPlayerSpells)
                 return;
-            m.loadedSpells = catalogue.Get<PlayerSpells>("PlayerSpells");
+            m.loadedSpells = spells ?? catalogue.Get<PlayerSpells>("PlayerSpells");
             m.spellInfoSet = catalogue.Get<SpellInfoSet>("SpellsCatalogue");
         });
         return bar;
@@ -70,6 +70,23 @@ public sealed class SpellBar
     /// <summary>The enemy's bar for the stage's build (the runtime build when none): no look, its slots cast by themselves.</summary>
     public static SpellBar BuildEnemy(AssetCatalogue catalogue, CombatBuild? combatBuild = null)
         => Build(catalogue, catalogue.Get<CombatTeam>("EnemyTeam"), combatBuild ?? catalogue.Get<CombatBuild>("RuntimeCombatBuild"), null, autoCast: false, configure: null);
+
+    /// <summary>The spells this bar's side has cast (not the captain's ability).</summary>
+    public int spellsCast
+    {
+        get
+        {
+            if (manager.team is { player: true })
+                return spellsThrown.Value;
+            int casts = 0;
+            for (int i = 1; i < slots.Length; i++)
+            {
+                if (slots[i].GetComponent<SpellThrower>() is { } thrower)
+                    casts += thrower.casts;
+            }
+            return casts;
+        }
+    }
 
     /// <summary>Whether the player's side plays itself; may change between battles.</summary>
     public bool autoCast

@@ -20,6 +20,18 @@ public sealed class StageBattleTests
     }
 
     [Fact]
+    public void Both_sides_cast_their_spells_and_a_player_side_played_by_nobody_casts_none()
+    {
+        var auto = StageBattle.Simulate(12, seed: 1);
+        var none = StageBattle.Simulate(12, seed: 1, player: PlayerSide.None);
+
+        Assert.True(auto.playerSpellsCast > 0 && auto.enemySpellsCast > 0, auto.ToString());
+        Assert.Equal(0, none.playerSpellsCast);
+        Assert.True(none.enemySpellsCast > 0, none.ToString());
+        Assert.EndsWith($"; spells cast: player {auto.playerSpellsCast}, enemy {auto.enemySpellsCast}", auto.ToString());
+    }
+
+    [Fact]
     public void There_is_no_stage_zero_nor_one_past_the_last()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(0, 1));
