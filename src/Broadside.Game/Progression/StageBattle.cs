@@ -38,6 +38,9 @@ public sealed class StageBattle
     private readonly HashSet<GameObject> _reportedDead = new(ReferenceEqualityComparer.Instance);
     private readonly int _stageIndex;
     private readonly CombatBuildPersistence _persistence;
+    // Set from the battle's start until it is taken off the sea: the units stand where the fight took them then, and
+    // those places must never be written to the army as its arrangement.
+    private readonly BooleanVariable _isCombatOn;
     private bool _started;
     private bool _ended;
 
@@ -80,8 +83,9 @@ public sealed class StageBattle
         manager = NewManager(player, enemy);
         playerLoader = NewLoader("Player Fleet", player, catalogue.Get<CombatBuild>("PlayerCombatBuild"), catalogue.Get<IntVariable>("PlayerUnitPoints"));
         _persistence = playerLoader.gameObject.AddComponent<CombatBuildPersistence>();
-        (_persistence.combatBuildLoader, _persistence.playerArmy, _persistence.isCombatOn) =
-            (playerLoader, army, catalogue.Get<BooleanVariable>("IsCombatOn"));
+        _isCombatOn = catalogue.Get<BooleanVariable>("IsCombatOn");
+        _isCombatOn.Value = false;
+        (_persistence.combatBuildLoader, _persistence.playerArmy, _persistence.isCombatOn) = (playerLoader, army, _isCombatOn);
         var runtime = catalogue.Get<CombatBuild>("RuntimeCombatBuild");
         enemyLoader = NewLoader("Enemy Fleet", enemy, runtime, catalogue.Get<IntVariable>("EnemyUnitPoints"));
         var load = enemyLoader.gameObject.AddComponent<GameEventListener>();
@@ -279,6 +283,7 @@ public sealed class StageBattle
         _playerUnits.AddRange(playerLoader.team!.allyFleet!.Items);
         _enemyUnits.AddRange(enemyLoader.team!.allyFleet!.Items);
         _started = true;
+        _isCombatOn.Value = true;
         _settings.combatStart!.Raise();
     }
 
@@ -316,6 +321,7 @@ public sealed class StageBattle
     /// <summary>Takes the battle off the sea: both fleets, their loaders, the managers and both spell bars.</summary>
     public void Remove()
     {
+        _isCombatOn.Value = false;
         foreach (var fleet in new[] { playerLoader.team?.allyFleet, enemyLoader.team?.allyFleet })
         {
             if (fleet is null)
