@@ -52,6 +52,9 @@ public sealed class BattleWatcher : Component
     /// <summary>The canvas of the battle's own interface: the spell bar and the result banner.</summary>
     public Canvas? battleCanvas;
 
+    /// <summary>The pause and speed buttons, shown while a battle is fought.</summary>
+    public GameObject? controls;
+
     public enum Phase
     {
         Idle,
@@ -139,6 +142,7 @@ public sealed class BattleWatcher : Component
                 pause?.ResetForBattle();
                 _battle.StartBattle();
                 _phase = Phase.Fighting;
+                controls?.SetActive(true);
                 break;
             case Phase.Fighting:
                 if (_battle!.ended || (_battle.manager.gameTime?.Value ?? 0f) >= StageBattle.DefaultTimeLimit)
@@ -202,6 +206,7 @@ public sealed class BattleWatcher : Component
 
     private void ShowResult()
     {
+        controls?.SetActive(false);
         // An exit question still open when the battle ends no longer holds anything: the banner's wait is in scaled time.
         pause?.Resume();
         var result = _battle!.Result();
@@ -300,8 +305,34 @@ public sealed class BattleWatcher : Component
         (watcher.views, watcher.homeViewId) = (catalogue.Get<UIViewSet>(HomeScreen.ViewSetName), catalogue.Get<StringVariable>("ViewHome"));
         (watcher.resultPanel, watcher.resultText, watcher.battleCanvas) = (panel, text, canvas);
         (watcher.requestedStage, watcher.mirroredFleetSize) = (options?.watchStage, options?.mirroredFleetSize);
+        watcher.controls = BuildControls(canvas.transform, new Kit.ScreenKit(catalogue), pause);
+        watcher.controls.SetActive(false);
         watcherObject.SetActive(true);
         return watcher;
+    }
+
+    /// <summary>The pause and speed buttons, in the battle canvas's top right corner.</summary>
+    private static GameObject BuildControls(Transform canvas, Kit.ScreenKit kit, BattlePause pause)
+    {
+        var row = UIElements.CreateObject("Battle Controls", canvas);
+        Kit.Widgets.Place(row.Rect(), Vector2.One, new Vector2(-250f, -70f), new Vector2(460f, 100f));
+        var view = row.AddComponent<BattleControlsView>();
+        view.pause = pause;
+        view.pauseLabel = ControlButton(row.transform, BattleControlsView.PauseButtonName, -115f, kit, pause, static p => p.TogglePause());
+        view.speedLabel = ControlButton(row.transform, BattleControlsView.SpeedButtonName, 115f, kit, pause, static p => p.ToggleSpeed());
+        return row;
+    }
+
+    private static Text ControlButton(Transform row, string name, float x, Kit.ScreenKit kit, BattlePause pause, Action<BattlePause> click)
+    {
+        var go = UIElements.CreateObject(name, row);
+        Kit.Widgets.Place(go.Rect(), new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(220f, 92f));
+        var button = Kit.Widgets.PressButton(go, Content.Art.UiSprites.ButtonWood, kit);
+        button.OnClick.Add(pause, click);
+        var label = Kit.Widgets.Label("Label", go.transform, "", GameContent.bodyFont, 30f, Kit.ScreenColors.Cream);
+        label.rectTransform.Stretch();
+        (label.outlineWidth, label.outlineColor, label.raycastTarget) = (2.5f, Kit.ScreenColors.Ink with { a = 0.9f }, false);
+        return label;
     }
 
     private static void Listen(GameObject host, GameEvent gameEvent, BattlePause pause, Action<BattlePause> response)
