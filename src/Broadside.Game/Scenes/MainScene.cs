@@ -56,6 +56,7 @@ public static class MainScene
         yield return 0.85f;
 
         HomeScreen.Build(catalogue, BattleWatcher.Build(catalogue, camera, battleFov, options));
+        SaveFailureBanner.Build();
 
         var music = new GameObject("Music Player").AddComponent<MusicPlayer>();
         music.camera = cameraVariable;
