@@ -168,7 +168,11 @@ public sealed class StageBattle
             var catalogue = GameContent.LoadNow();
             var army = catalogue.Get<Army>("PlayerArmy");
             if (armyFile is not null)
+            {
                 LoadArmy(army, armyFile);
+                // A new game's capacity and the player's fleet area hold a given army as they hold the player's own.
+                army.LimitFleet(catalogue.Get<PlayerData>("PlayerData").combatBuildSlots, catalogue.Get<CombatTeam>("PlayerTeam").fleetArea);
+            }
             var spells = catalogue.Get<PlayerSpells>("PlayerSpells");
             if (player == PlayerSide.Auto)
                 EquipFirstSpellsIfNone(spells);
