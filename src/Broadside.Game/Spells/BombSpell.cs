@@ -1,3 +1,4 @@
+using System.Globalization;
 using Broadside.Engine.Core;
 using Broadside.Game.Combat;
 using Broadside.Game.Combat.Effects;
@@ -70,10 +71,29 @@ public sealed class BombSpell : OffensiveAreaSpell
     public void SpellEffect()
     {
         if (instBombExplosion is not null)
+        {
+            int before = EnemyLife();
             SpellBlast.Explode(instBombExplosion, transform, blastParticles);
+            var p = transform.position;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"The {name} struck at ({p.X:0.0}, {p.Z:0.0}): the enemy lost {before - EnemyLife()} life"));
+        }
         areaEffect?.SetActive(false);
         exteriorAreaEffect?.SetActive(false);
         (_destroyAt, _ending) = (Time.time + timeToDestroy, true);
+    }
+
+    // Once a cast, for the log: what the blast took from the fleets it harms.
+    private int EnemyLife()
+    {
+        int life = 0;
+        if (team?.enemyFleet is not { } fleet)
+            return life;
+        foreach (var unit in fleet.Items)
+        {
+            if (unit.GetComponent<Combat.Units.UnitLife>()?.life is { } left)
+                life += Math.Max(0, left.Value);
+        }
+        return life;
     }
 
     // A drag may leave the slot and release in one frame: the spell is then activated before its first frame.
