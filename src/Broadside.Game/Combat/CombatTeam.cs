@@ -30,4 +30,7 @@ public sealed class CombatTeam : DataAsset
     public ColorVariable? spellColor;
 
     public bool player;
+
+    /// <summary>Life this side's spells have taken from the other side in the current battle; the battle resets it.</summary>
+    [NonSerialized] public int spellDamageDealt;
 }

@@ -79,6 +79,7 @@ public sealed class StageBattle
         // The fleet sets are content assets and outlive a host: units of an earlier battle are gone with it.
         player.allyFleet?.Items.Clear();
         enemy.allyFleet?.Items.Clear();
+        (player.spellDamageDealt, enemy.spellDamageDealt) = (0, 0);
 
         manager = NewManager(player, enemy);
         playerLoader = NewLoader("Player Fleet", player, catalogue.Get<CombatBuild>("PlayerCombatBuild"), catalogue.Get<IntVariable>("PlayerUnitPoints"));
@@ -319,6 +320,7 @@ public sealed class StageBattle
         Survivors(_playerUnits, result.playerSurvivors);
         Survivors(_enemyUnits, result.enemySurvivors);
         (result.playerSpellsCast, result.enemySpellsCast) = (playerBar?.spellsCast ?? 0, enemyBar.spellsCast);
+        result.playerSpellDamage = playerLoader.team?.spellDamageDealt ?? 0;
         return result;
     }
 

@@ -34,6 +34,9 @@ public sealed class StageBattleResult
 
     public int enemySpellsCast;
 
+    /// <summary>Life the player's bombs took from the enemy's fleet.</summary>
+    public int playerSpellDamage;
+
     /// <summary>
     /// One line: "stage 1 seed 1: player won in 42.3 s; player 3/3 left (Sloop, Brig, Frigate); enemy 0/2 left;
     /// spells cast: player 2, enemy 1".

@@ -211,7 +211,8 @@ public sealed class BattleWatcher : Component
         pause?.Resume();
         var result = _battle!.Result();
         string words = ResultWords(result);
-        Log.Info($"Battle of stage {result.stage}: {words} after {result.battleTime:0.0} s");
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Battle of stage {result.stage}: {words} after {result.battleTime:0.0} s; spells cast: player {result.playerSpellsCast}, enemy {result.enemySpellsCast}; the player's bombs took {result.playerSpellDamage} life"));
         if (resultText is not null)
             resultText.text = words;
         resultPanel?.SetActive(true);

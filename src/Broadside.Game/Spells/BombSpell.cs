@@ -1,4 +1,3 @@
-using System.Globalization;
 using Broadside.Engine.Core;
 using Broadside.Game.Combat;
 using Broadside.Game.Combat.Effects;
@@ -74,15 +73,15 @@ public sealed class BombSpell : OffensiveAreaSpell
         {
             int before = EnemyLife();
             SpellBlast.Explode(instBombExplosion, transform, blastParticles);
-            var p = transform.position;
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"The {name} struck at ({p.X:0.0}, {p.Z:0.0}): the enemy lost {before - EnemyLife()} life"));
+            if (team is not null)
+                team.spellDamageDealt += before - EnemyLife();
         }
         areaEffect?.SetActive(false);
         exteriorAreaEffect?.SetActive(false);
         (_destroyAt, _ending) = (Time.time + timeToDestroy, true);
     }
 
-    // Once a cast, for the log: what the blast took from the fleets it harms.
+    // Once a cast, for the battle's tally: what the blast took from the fleet it harms.
     private int EnemyLife()
     {
         int life = 0;
