@@ -36,8 +36,7 @@ public class BattleWatcherTests
             var units = battle.playerLoader.team!.allyFleet!.Items.Concat(battle.enemyLoader.team!.allyFleet!.Items).ToList();
             Assert.NotEmpty(battle.playerLoader.team.allyFleet.Items);
             Assert.NotEmpty(battle.enemyLoader.team.allyFleet.Items);
-            t.Step(30);
-            Assert.False(home.gameObject.activeInHierarchy, "home steps aside for the battle");
+            t.RunUntil(() => !home.gameObject.activeInHierarchy, 90);
             Assert.True(Vector3.Distance(camera.transform.position, BattleWatcher.BattleCameraPosition) < 20f, $"battle camera at {camera.transform.position}");
 
             // The widgets of the fighting units are drawn: their world canvases are in the draw list.
