@@ -14,11 +14,15 @@ public sealed class VirtualDisplay : IDisposable
     {
         string xvfb = Find("Xvfb") ?? Install() ?? throw new InvalidOperationException(
             "The window tests need Xvfb: install it (Debian: apt-get install xvfb) or run bash .ci/run, which does");
-        for (int attempt = 0; attempt < 20; attempt++)
+        for (int attempt = 0; attempt < 40; attempt++)
         {
             int number = 90 + Environment.ProcessId % 200 + attempt;
-            if (File.Exists($"/tmp/.X{number}-lock"))
+            if (File.Exists($"/tmp/.X{number}-lock") && !RemoveIfStale(number))
                 continue;
+            // Without its lock no server owns the socket: one left over would look like this server being ready.
+            try { File.Delete($"/tmp/.X11-unix/X{number}"); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
             var server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 {width}x{height}x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
@@ -43,6 +47,31 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     public string display { get; } = "";
+
+    /// <summary>
+    /// Removes the lock and socket an X server left behind when it was killed (its process is gone), so that killed
+    /// runs do not use up the display numbers; a live server's lock stays.
+    /// </summary>
+    private static bool RemoveIfStale(int number)
+    {
+        string lockFile = $"/tmp/.X{number}-lock";
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}"))
+                return false;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{number}");
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>On a fresh Debian machine where the tests run as root, the tests fetch the X server themselves.</summary>
     private static string? Install()
