@@ -32,9 +32,18 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     /// <summary>The graphic tinted by state; the first graphic on the object when not set.</summary>
     public Graphic? targetGraphic;
 
+    /// <summary>
+    /// How far an image target is lightened towards white (through its colour fill, which this then owns) while the
+    /// pointer rests on the interactable widget, 0 to 1; blended over <see cref="ColorBlock.fadeDuration"/>. It works
+    /// whatever the transition, so widgets whose states are animations still answer the pointer, and it lets go
+    /// while the widget is pressed, so that the press shows as it is.
+    /// </summary>
+    public float hoverBrightening;
+
     private bool _interactable = true;
     private SelectionState _shownState;
     private bool _shown;
+    private float _hoverShown;
 
     /// <summary>Whether the pointer is over the element or one of its children.</summary>
     protected bool isPointerInside { get; private set; }
@@ -84,6 +93,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     {
         if (_shown && currentSelectionState != _shownState)
             ShowState(instant: false);
+        if (hoverBrightening > 0f || _hoverShown > 0f)
+            BlendHover(Time.unscaledDeltaTime);
     }
 
     protected internal override void OnDisable()
@@ -94,6 +105,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         _shown = false;
         if (transition == Transition.ColorTint && targetGraphic is not null)
             targetGraphic.tint = Color.white;
+        if (_hoverShown > 0f)
+            ShowHover(0f);
     }
 
     /// <summary>Whether the widget takes input now: its own switch and every canvas group above.</summary>
@@ -148,6 +161,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected bool IsPressed() => isPointerDown && isPointerInside && IsInteractable();
 
+    /// <summary>Whether the hover look may show now that the pointer rests on the interactable widget.</summary>
+    protected virtual bool AllowsHover() => true;
+
     /// <summary>Shows a state: with the colour tint, blends the target graphic's tint to the state's colour.</summary>
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
@@ -162,6 +178,24 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             _ => colors.normalColor,
         };
         targetGraphic.CrossFadeColor(c * colors.colorMultiplier, instant ? 0f : colors.fadeDuration);
+    }
+
+    private void BlendHover(float unscaledDelta)
+    {
+        float target = IsHighlighted() && AllowsHover() ? Mathf.Clamp01(hoverBrightening) : 0f;
+        if (_hoverShown == target)
+            return;
+        float step = colors.fadeDuration <= 0f ? 1f : unscaledDelta / colors.fadeDuration * Math.Max(hoverBrightening, _hoverShown);
+        ShowHover(Mathf.MoveTowards(_hoverShown, target, step));
+    }
+
+    private void ShowHover(float amount)
+    {
+        _hoverShown = amount;
+        if (targetGraphic is not Image image)
+            return;
+        image.colorFill = Color.white;
+        image.colorFillAmount = amount;
     }
 
     private void ShowState(bool instant)

@@ -8,6 +8,7 @@ using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 using Broadside.Game.Presentation;
 using Broadside.Game.Progression;
+using Broadside.Game.Scenes.Kit;
 using Broadside.Game.UI;
 
 namespace Broadside.Game.Scenes;
@@ -264,8 +265,8 @@ public sealed class BattleWatcher : Component
         strip.raycastTarget = false;
         var text = UIElements.CreateObject(ResultTextName, panel.transform).AddComponent<Text>();
         text.rectTransform.Stretch();
-        (text.font, text.fontSize, text.color, text.alignment) = (GameContent.titleFont, 110f, HomeScreen.Cream, TextAnchor.MiddleCenter);
-        (text.outlineWidth, text.outlineColor, text.raycastTarget) = (4f, HomeScreen.Ink, false);
+        (text.font, text.fontSize, text.color, text.alignment) = (GameContent.titleFont, 110f, ScreenColors.Cream, TextAnchor.MiddleCenter);
+        (text.outlineWidth, text.outlineColor, text.raycastTarget) = (4f, ScreenColors.Ink, false);
         panel.SetActive(false);
 
         var watcherObject = new GameObject(ObjectName);

@@ -136,6 +136,9 @@ public sealed class UIButton : Selectable, IPointerClickHandler, ISubmitHandler
         this.interactable = interactable;
     }
 
+    /// <summary>The open tab of a row takes no press, so it does not invite one either.</summary>
+    protected override bool AllowsHover() => !selected;
+
     private bool Ignores() => !IsInteractable() || selected;
 
     private void PlayPress()

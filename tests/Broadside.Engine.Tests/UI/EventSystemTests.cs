@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Core;
 using Broadside.Engine.UI.EventSystems;
 
 namespace Broadside.Engine.UI;
@@ -136,5 +137,48 @@ public class EventSystemTests
         ui.Step();
         Assert.Equal(1, clicks);
         Assert.Equal(button.colors.selectedColor, go.GetComponent<Image>()!.tint);
+    }
+
+    [Fact]
+    public void A_selectable_lightens_its_image_while_the_pointer_rests_on_it_but_not_while_pressed_or_not_interactable()
+    {
+        using var ui = new UiRig();
+        var go = ui.Box("button", null, Vector2.Zero, new Vector2(200f, 100f));
+        var group = go.AddComponent<CanvasGroup>();
+        var button = go.AddComponent<Button>();
+        button.transition = Selectable.Transition.None;
+        button.hoverBrightening = 0.2f;
+        var image = go.GetComponent<Image>()!;
+        ui.Step();
+        var centre = ui.Screen(Vector2.Zero);
+
+        ui.input.MoveTo(centre);
+        ui.Step(2);
+        // Blended in over the fade rather than switched.
+        Assert.InRange(image.colorFillAmount, 0.01f, 0.19f);
+        ui.Step(10);
+        Assert.Equal(0.2f, image.colorFillAmount, 4);
+        Assert.Equal(Color.white, image.colorFill);
+        Assert.Equal(Color.white, image.tint);
+
+        (Action change, float lit)[] steps =
+        [
+            (ui.input.Press, 0f),
+            (ui.input.Release, 0.2f),
+            (() => group.interactable = false, 0f),
+            (() => group.interactable = true, 0.2f),
+            (() => ui.input.MoveTo(ui.Screen(new Vector2(400f, 0f))), 0f),
+            (() => ui.input.MoveTo(centre), 0.2f),
+        ];
+        foreach (var (change, lit) in steps)
+        {
+            change();
+            ui.Step(10);
+            Assert.Equal(lit, image.colorFillAmount, 4);
+        }
+
+        // Put away while lit, it comes back unlit.
+        go.SetActive(false);
+        Assert.Equal(0f, image.colorFillAmount);
     }
 }

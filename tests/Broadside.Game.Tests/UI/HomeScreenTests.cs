@@ -74,8 +74,10 @@ public sealed class HomeScreenTests
         Assert.Equal("1250", game.Find<Text>("Gold Amount").text);
 
         var views = GameContent.catalogue.Get<UIViewSet>(HomeScreen.ViewSetName);
-        foreach (var place in _places)
+        var popup = game.Find<InputPopup>("Input Popup");
+        for (int i = 0; i < _places.Length; i++)
         {
+            string place = _places[i];
             var button = game.Find<UIButton>(place + " Button");
             Assert.Equal(place, button.transform.Find("Label")!.gameObject.RequireComponent<Text>().text);
             game.Tap(place + " Button");
@@ -83,26 +85,40 @@ public sealed class HomeScreenTests
             Assert.False(home.gameObject.activeSelf, place);
             Assert.Equal(place, views.rvViewID!.Value);
 
-            var back = game.View(place).transform.Find("Back Button")!;
-            var point = UiFixture.ScreenPoint(back.gameObject.Rect());
-            game.input.Click(point);
+            // Half the way back by the button, half by the back key, which leaves the view without asking.
+            if (i % 2 == 0)
+                game.input.Click(UiFixture.ScreenPoint(game.View(place).transform.Find("Back Button")!.gameObject.Rect()));
+            else
+                game.input.Key(KeyCode.Escape);
             game.t.Step(60);
             Assert.False(game.View(place).gameObject.activeSelf, place);
             Assert.True(home.gameObject.activeSelf, place);
             Assert.Equal("Home", views.rvViewID.Value);
+            Assert.False(popup.gameObject.activeSelf, place);
         }
 
-        var popup = game.Find<InputPopup>("Input Popup");
+        // At home the key asks, and asked it closes the question.
         game.input.Key(KeyCode.Escape);
         game.t.Step();
         Assert.True(popup.gameObject.activeSelf);
         Assert.Equal("Do you want to exit the game?", popup.inputPopupText!.text);
-        game.Tap("Left Button");
-        Assert.False(popup.gameObject.activeSelf);
-        Assert.False(Application.quitRequested);
-
         game.input.Key(KeyCode.Escape);
         game.t.Step();
+        Assert.False(popup.gameObject.activeSelf);
+        game.input.Key(KeyCode.Escape);
+        game.t.Step();
+        game.Tap("Left Button");
+        Assert.False(popup.gameObject.activeSelf);
+        Assert.True(home.gameObject.activeSelf);
+        Assert.False(Application.quitRequested);
+
+        // A watched battle hides home; there the key asks too.
+        game.Find<BattleWatcher>(BattleWatcher.ObjectName).Watch(1);
+        game.t.Step(30);
+        Assert.False(home.gameObject.activeSelf);
+        game.input.Key(KeyCode.Escape);
+        game.t.Step();
+        Assert.True(popup.gameObject.activeSelf);
         var yes = UiFixture.ScreenPoint(game.Find<UIButton>("Right Button").Rect());
         game.input.Click(yes);
         game.t.Step();

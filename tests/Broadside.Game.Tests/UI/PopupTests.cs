@@ -69,6 +69,7 @@ public sealed class PopupTests
             trigger.infoSet = raiser;
             trigger.onAppHidePopup = hide;
             trigger.onAppExitEvent = exit;
+            trigger.popupManager = manager;
             Listen(root, exit, root.AddComponent<ExitApp>(), e => e.ExitAppMethod());
             root.SetActive(true);
             manager.OnHideAllPopups();
@@ -131,24 +132,24 @@ public sealed class PopupTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_back_key_asks_whether_to_exit_where_no_closes_the_popup_and_yes_quits(bool yes)
+    public void The_back_key_asks_whether_to_exit_closes_the_question_when_pressed_again_and_yes_quits(bool yes)
     {
         using var f = new UiFixture();
         var p = new Popups(f);
         using var log = Log.Capture();
 
-        for (int press = 0; press < 2; press++)
+        foreach (bool open in new[] { true, false, true })
         {
-            // Pressed again while open, the same question stands.
             f.input.Key(KeyCode.Escape);
             f.Step();
-            Assert.True(p.background.activeSelf);
-            Assert.True(p.input.gameObject.activeSelf);
+            Assert.Equal(open, p.background.activeSelf);
+            Assert.Equal(open, p.input.gameObject.activeSelf);
             Assert.Equal("Exit The Game", p.input.inputPopupTitle!.text);
             Assert.Equal("Do you want to exit the game?", p.input.inputPopupText!.text);
             Assert.Equal("No", p.input.inputPopupLeftButtonText!.text);
             Assert.Equal("Yes", p.input.inputPopupRightButtonText!.text);
         }
+        Assert.False(Application.quitRequested);
 
         if (yes)
             p.input.OnRightClick();
@@ -159,5 +160,20 @@ public sealed class PopupTests
         Assert.Equal(yes, log.Messages(LogLevel.Info).Contains("Quitting App..."));
         Assert.Equal(yes, p.input.gameObject.activeSelf);
         Assert.Equal(yes, p.background.activeSelf);
+    }
+
+    [Fact]
+    public void The_back_key_closes_any_open_popup_without_asking()
+    {
+        using var f = new UiFixture();
+        var p = new Popups(f);
+
+        p.raiser.SetupNoveltyPopup(PopupManager.PopupType.Novelty, "Galleon", _chest, null, true, 1);
+        f.input.Key(KeyCode.Escape);
+        f.Step();
+
+        Assert.False(p.background.activeSelf);
+        Assert.False(p.novelty.gameObject.activeSelf);
+        Assert.False(p.input.gameObject.activeSelf);
     }
 }
