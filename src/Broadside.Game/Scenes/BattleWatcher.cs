@@ -58,6 +58,9 @@ public sealed class BattleWatcher : Component
     }
 
     private StageBattle? _battle;
+    private Action? _whenDone;
+    private BooleanVariable? _isCombatOn;
+    private bool _cameraRaised;
     private bool _mirrored;
     private Phase _phase;
     private float _resultTimer;
@@ -103,9 +106,28 @@ public sealed class BattleWatcher : Component
         });
         _phase = Phase.Spawning;
         _mirrored = false;
+        _whenDone = null;
         views?.HandleEvent(UIView.UIEventCallType.OnlyHideView, homeViewId);
-        RaiseCamera();
+        RaiseCamera(Vector3.Zero);
         Log.Info($"Watching the battle of stage {stageNumber}");
+    }
+
+    /// <summary>
+    /// Fights a battle built elsewhere (the fleet screen's, whose fleets already stand) from over both fleet areas: it
+    /// starts as soon as the player's fleet has spawned, the result is shown, the fleets go, and
+    /// <paramref name="whenDone"/> runs in place of home coming back. Ignored while a battle is on.
+    /// </summary>
+    public void Fight(StageBattle battle, Action whenDone)
+    {
+        if (_phase != Phase.Idle)
+            return;
+        _battle = battle;
+        _phase = Phase.Spawning;
+        // The battle's own fleets: never replaced by mirrored ones.
+        _mirrored = true;
+        _whenDone = whenDone;
+        RaiseCamera(Vector3.Zero);
+        Log.Info($"Fighting the battle of stage {battle.profile.adventureIndex + 1}");
     }
 
     protected override void Update()
@@ -126,6 +148,8 @@ public sealed class BattleWatcher : Component
                     Mirror(size);
                     return;
                 }
+                if (_isCombatOn is not null)
+                    _isCombatOn.Value = true;
                 _battle.StartBattle();
                 _phase = Phase.Fighting;
                 break;
@@ -187,7 +211,24 @@ public sealed class BattleWatcher : Component
     private void Finish()
     {
         resultPanel?.SetActive(false);
-        var battle = _battle!;
+        Dismantle(_battle!);
+        _battle = null;
+        _phase = Phase.Idle;
+        if (_isCombatOn is not null)
+            _isCombatOn.Value = false;
+        if (_whenDone is { } done)
+        {
+            _whenDone = null;
+            done();
+            return;
+        }
+        LowerCamera();
+        views?.HandleEvent(UIView.UIEventCallType.OnlyShowView, homeViewId);
+    }
+
+    /// <summary>Takes a battle off the sea: both fleets, their loaders, the managers.</summary>
+    public static void Dismantle(StageBattle battle)
+    {
         foreach (var fleet in new[] { battle.playerLoader.team?.allyFleet, battle.enemyLoader.team?.allyFleet })
         {
             if (fleet is null)
@@ -200,10 +241,6 @@ public sealed class BattleWatcher : Component
         DestroyIfAlive(battle.enemyLoader.gameObject);
         DestroyIfAlive(battle.manager.gameObject);
         DestroyIfAlive(battle.stagesManager.gameObject);
-        _battle = null;
-        _phase = Phase.Idle;
-        LowerCamera();
-        views?.HandleEvent(UIView.UIEventCallType.OnlyShowView, homeViewId);
     }
 
     private static void DestroyIfAlive(GameObject? go)
@@ -212,14 +249,21 @@ public sealed class BattleWatcher : Component
             Destroy(go);
     }
 
-    private void RaiseCamera()
+    /// <summary>
+    /// Puts the camera over both fleet areas, moved by <paramref name="shift"/> and looking at a point moved by
+    /// <paramref name="lookShift"/> more (so that the fleets stand clear of a panel over one side of the screen);
+    /// where the camera was before the first raise is kept for <see cref="LowerCamera"/>.
+    /// </summary>
+    public void RaiseCamera(Vector3 shift, Vector3 lookShift = default)
     {
         if (cameraObject is null)
             return;
         var t = cameraObject.transform;
-        (_homePosition, _homeRotation, _homeFieldOfView) = (t.position, t.rotation, cameraObject.fieldOfView);
-        t.position = BattleCameraPosition;
-        t.LookAt(BattleCameraTarget);
+        if (!_cameraRaised)
+            (_homePosition, _homeRotation, _homeFieldOfView) = (t.position, t.rotation, cameraObject.fieldOfView);
+        _cameraRaised = true;
+        t.position = BattleCameraPosition + shift;
+        t.LookAt(BattleCameraTarget + shift + lookShift);
         if (battleFov is not null)
         {
             battleFov.origCamLocalPos = t.localPosition;
@@ -228,10 +272,12 @@ public sealed class BattleWatcher : Component
         }
     }
 
-    private void LowerCamera()
+    /// <summary>Back to where the camera was before it was first raised.</summary>
+    public void LowerCamera()
     {
-        if (cameraObject is null)
+        if (cameraObject is null || !_cameraRaised)
             return;
+        _cameraRaised = false;
         if (battleFov is not null)
             battleFov.enabled = false;
         var t = cameraObject.transform;
@@ -247,7 +293,8 @@ public sealed class BattleWatcher : Component
     {
         fov.hFov = 62f;
         // The vertical view at 16:9; wider windows pull the camera back along its sight line.
-        fov.oirgFov = FixedHorizontalFOV.CalcVerticalFOV(62f, 16f / 9f);
+        // A hair under it, so that a 16:9 window is never backed off by a rounding of its shape.
+        fov.oirgFov = FixedHorizontalFOV.CalcVerticalFOV(62f, 16f / 9f) - 0.01f;
         fov.offsetZ = 14f;
     }
 
@@ -274,6 +321,7 @@ public sealed class BattleWatcher : Component
         watcherObject.SetActive(false);
         var watcher = watcherObject.AddComponent<BattleWatcher>();
         (watcher.catalogue, watcher.cameraObject, watcher.battleFov) = (catalogue, camera, fov);
+        watcher._isCombatOn = catalogue.TryGet<BooleanVariable>("IsCombatOn", out var combatOn) ? combatOn : null;
         var pause = watcherObject.AddComponent<BattlePause>();
         pause.timeScaleSetter = catalogue.TryGet<TimeScaleSetter>("TimeScaleSetter", out var setter) ? setter : null;
         pause.isBattleRunning = () => watcher.phase == Phase.Fighting;
