@@ -93,6 +93,9 @@ public sealed class CellsDragger : Component
 
     private readonly List<RaycastResult> _hits = new();
 
+    // Whether the interface took this press on this grid: a press that closed a popup over the cards is not theirs.
+    private bool _pressInGrid;
+
     protected override void OnEnable() => pointerEventData = new PointerEventData(EventSystem.current);
 
     protected override void Update()
@@ -100,6 +103,8 @@ public sealed class CellsDragger : Component
         var pointer = Input.mousePosition;
         if (state == DragState.Idle && Input.GetMouseButtonDown(0))
         {
+            var pressed = EventSystem.current.pointerEventData.pointerPressRaycast.gameObject;
+            _pressInGrid = pressed is not null && pressed.transform.IsChildOf(transform);
             clickTimer = clickTime;
             clickPos = pointer;
             Idle();
@@ -116,7 +121,7 @@ public sealed class CellsDragger : Component
                     clickTimer = 0f;
                     return;
                 }
-                if (UIButtonRaycast() is { } button)
+                if (_pressInGrid && UIButtonRaycast() is { } button)
                 {
                     cardButton = button;
                     gridCell = CellOf(button);
@@ -157,7 +162,7 @@ public sealed class CellsDragger : Component
     /// <summary>At a press: finds the card under the pointer and whether it may be clicked or picked up.</summary>
     public void Idle()
     {
-        if (cardButton is not null)
+        if (cardButton is not null || !_pressInGrid)
             return;
         cardButton = UIButtonRaycast();
         if (cardButton is null)
@@ -281,7 +286,11 @@ public sealed class CellsDragger : Component
             dragElement = null;
         }
         if (cardButton is not null && pointerEventData is not null)
+        {
             cardButton.OnPointerExit(pointerEventData);
+            // The list may have taken the press over; the card must not stay sunk either way.
+            cardButton.ClickCancelPlay();
+        }
         gridCell?.SetPreviousStateIfDragged();
         if (rvIsDraggin is not null)
             rvIsDraggin.Value = false;
@@ -296,21 +305,17 @@ public sealed class CellsDragger : Component
         state = DragState.Idle;
     }
 
-    /// <summary>The first card button under the pointer inside this grid; none when there is none.</summary>
+    /// <summary>The card button under the pointer inside this grid; none when there is none or something else is in front.</summary>
     public UIButton? UIButtonRaycast()
     {
         if (pointerEventData is null)
             return null;
         pointerEventData.position = Input.mousePosition;
         EventSystem.current.RaycastAll(pointerEventData, _hits);
-        foreach (var hit in _hits)
-        {
-            if (hit.gameObject is not { } go || !go.transform.IsChildOf(transform))
-                continue;
-            if (go.GetComponentInParent<UIButton>() is { } button && button.transform.IsChildOf(transform))
-                return button;
-        }
-        return null;
+        // Only what is in front counts: a card under a popup or another panel is out of reach.
+        if (_hits.Count == 0 || _hits[0].gameObject is not { } go || !go.transform.IsChildOf(transform))
+            return null;
+        return go.GetComponentInParent<UIButton>() is { } button && button.transform.IsChildOf(transform) ? button : null;
     }
 
     private void Publish(GridCell cell)

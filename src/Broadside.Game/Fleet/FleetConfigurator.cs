@@ -114,6 +114,9 @@ public sealed class FleetConfigurator : Component
             reachedMaxPoints?.Raise();
             return;
         }
+        // The sea point under the pointer now: nothing has published one since the card left the panel.
+        if (positionParam is not null && SeaPointer.TryPointOnSea(cachedCamera?.camera, Input.mousePosition, out var under))
+            positionParam.Value = under;
         var created = Instantiate(type.unitPrefab, FilterPosition(positionParam?.Value ?? Vector3.Zero), Quaternion.Identity);
         unit = created.GetComponent<UnitColliderReference>();
         if (created.GetComponent<BehaviourTreeOwner>() is { } tree)

@@ -173,7 +173,8 @@ public sealed class FleetHoverInfo : Component
         bool right = pointer.X < screen.X * 0.55f;
         bool below = pointer.Y < screen.Y * 0.5f;
         note.pivot = new Vector2(right ? 0f : 1f, below ? 1f : 0f);
-        var offset = new Vector2(right ? 24f : -24f, below ? 28f : -16f);
+        // Clear of the pointer and of the delete button beside a selected unit.
+        var offset = new Vector2(right ? 40f : -40f, below ? 56f : -24f);
         note.position = RectTransformUtility.ScreenToWorld(pointer + offset);
     }
 }

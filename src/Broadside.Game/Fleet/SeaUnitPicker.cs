@@ -33,7 +33,9 @@ public sealed class SeaUnitPicker : Component
         hovered = EventSystem.current.IsPointerOverGameObject() ? null : UnitAt(Input.mousePosition);
         if (hovered is null)
             return;
-        if (Input.GetMouseButtonDown(0) && hovered.GetComponent<DragableObject>() is { } drag)
+        // A press the interface took (the close button of a popup over the sea) is not a press on the sea.
+        if (Input.GetMouseButtonDown(0) && EventSystem.current.pointerEventData.pointerPressRaycast.gameObject is null
+            && hovered.GetComponent<DragableObject>() is { } drag)
             drag.OnPointerPressed();
         if (Input.GetMouseButtonDown(1))
             secondaryPressed.Invoke(hovered);
@@ -58,12 +60,15 @@ public sealed class SeaUnitPicker : Component
         return null;
     }
 
-    /// <summary>Whether the unit's picking box, seen from above, covers a sea point.</summary>
-    public static bool Covers(GameObject unit, Vector3 seaPoint)
+    /// <summary>
+    /// Whether the unit's picking box, seen from above, covers a sea point. The box is grown by
+    /// <paramref name="margin"/> world units: the masts stand over the hull, where a pointer naturally goes.
+    /// </summary>
+    public static bool Covers(GameObject unit, Vector3 seaPoint, float margin = 0.5f)
     {
         if (unit.GetComponent<UnitColliderReference>()?.fleetConfigurationCollider is not BoxCollider box)
             return false;
         var local = box.transform.InverseTransformPoint(seaPoint) - box.center;
-        return MathF.Abs(local.X) <= box.size.X / 2f && MathF.Abs(local.Z) <= box.size.Z / 2f;
+        return MathF.Abs(local.X) <= box.size.X / 2f + margin && MathF.Abs(local.Z) <= box.size.Z / 2f + margin;
     }
 }

@@ -237,10 +237,13 @@ public sealed class BattleWatcher : Component
                 DestroyIfAlive(unit);
             fleet.Items.Clear();
         }
-        DestroyIfAlive(battle.playerLoader.gameObject);
-        DestroyIfAlive(battle.enemyLoader.gameObject);
-        DestroyIfAlive(battle.manager.gameObject);
-        DestroyIfAlive(battle.stagesManager.gameObject);
+        // Switched off first: their listeners must not answer the next battle's events raised before the frame ends.
+        foreach (var part in new[] { battle.playerLoader.gameObject, battle.enemyLoader.gameObject, battle.manager.gameObject, battle.stagesManager.gameObject })
+        {
+            if (EngineObject.IsAlive(part))
+                part.SetActive(false);
+            DestroyIfAlive(part);
+        }
     }
 
     private static void DestroyIfAlive(GameObject? go)

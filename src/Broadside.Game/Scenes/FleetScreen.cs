@@ -72,8 +72,9 @@ public static class FleetScreen
         var back = RoundButton(PlaceholderScreen.BackButtonName, panel.transform, UiSprites.IconBack, 24f, new Vector2(0f, 1f), new Vector2(30f, -24f), 116f, kit).gameObject;
         var (points, notice) = BuildPointsPlate(panel.transform, shared, catalogue);
         session.panel = points;
-        Wiring.Listen(logic, shared.maxPointsReached, notice, static n => n.Show(FullText));
-        Wiring.Listen(logic, shared.reachedMaxPoints, notice, static n => n.Show(FullText));
+        session.notice = notice;
+        Wiring.Listen(logic, shared.maxPointsReached, session, static s => s.OnFleetFull());
+        Wiring.Listen(logic, shared.reachedMaxPoints, session, static s => s.OnFleetFull());
 
         var armyPanel = BuildArmyPanel(panel.transform, kit, shared, session, configurator, out var loaders, out var spellsLoader, out var spellDragger);
         session.armyLoaders = loaders;
@@ -609,7 +610,7 @@ public static class FleetScreen
         rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
         rect.sizeDelta = new Vector2(480f, 170f);
         Sliced(note, UiSprites.Tooltip).raycastTarget = false;
-        var text = Label("Hover Text", note.transform, "", GameContent.bodyFont, 28f, ScreenColors.Ink);
+        var text = Label("Hover Text", note.transform, "", GameContent.bodyFont, 28f, ScreenColors.Cream);
         text.rectTransform.Stretch(16f);
         (text.alignment, text.lineSpacing) = (TextAnchor.MiddleLeft, 1.05f);
         note.SetActive(false);

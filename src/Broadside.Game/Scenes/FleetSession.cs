@@ -60,6 +60,9 @@ public sealed class FleetSession : Component
 
     public PopupRaiser? popups;
 
+    /// <summary>Says why a card was refused.</summary>
+    public Kit.Notice? notice;
+
     private StageBattle? _battle;
     private Phase _phase;
     private bool _prepared;
@@ -225,6 +228,21 @@ public sealed class FleetSession : Component
     {
         if (configurator?.unit is { } selected && EngineObject.IsAlive(selected))
             SendBack(selected.gameObject);
+    }
+
+    /// <summary>A card was refused for want of fleet points: the notice says how many it needs and how many are free.</summary>
+    public void OnFleetFull()
+    {
+        if (notice is null || catalogue is null)
+            return;
+        var info = idParam is null ? null : catalogue.Get<UnitInfoSet>("UnitsCatalogue").GetItemByID(idParam) as UnitInfo;
+        int capacity = catalogue.Get<PlayerData>("PlayerData").combatBuildSlots;
+        int free = Math.Max(0, capacity - catalogue.Get<IntVariable>("PlayerUnitPoints").Value);
+        string line = FleetScreen.FullText;
+        if (info is not null)
+            line += $": the {ArmyFleetCheck.KindName(info)} needs {info.unitValue?.Value ?? 0}, {free} of {capacity} free";
+        notice.Show(line);
+        panel?.TintPoints(true);
     }
 
     /// <summary>A card or a unit was clicked: its own screen, while it is being built, is a note saying so.</summary>
