@@ -327,6 +327,10 @@ public sealed class FleetSession : Component
     }
 
     /// <summary>Every kind of the catalogue gets its card: a kind the army has not met yet shows locked.</summary>
+    /// <remarks>
+    /// The sets are appended exactly as loading a saved army appends them (the catalogue walked from its end), since a
+    /// stored set is matched to a live one by position alone; only the display order follows the catalogue.
+    /// </remarks>
     private static void AddMissingKinds(Army army)
     {
         if (army.unitsInfo is null)
@@ -334,11 +338,13 @@ public sealed class FleetSession : Component
         int order = 0;
         foreach (var set in army.unitSets)
             order = Math.Max(order, (set?.order ?? 0) + 1);
-        foreach (var info in army.unitsInfo.Items)
+        var items = army.unitsInfo.Items;
+        for (int i = items.Count - 1; i >= 0; i--)
         {
+            var info = items[i];
             if (info?.id is null || army.GetArmyUnitSet(info) is not null)
                 continue;
-            army.unitSets.Add(new ArmyUnitSet { type = info.id, isCaptain = info.IsCaptain(), order = order++ });
+            army.unitSets.Add(new ArmyUnitSet { type = info.id, isCaptain = info.IsCaptain(), order = order + i });
         }
     }
 }
