@@ -29,7 +29,7 @@ public sealed class BattlePreviousCountdown : Component
 
     // Owned: made here, handed to the cooldown (which counts a copy of it), released with this component.
     private FloatVariable? _duration;
-    private int _shown = int.MinValue;
+    private int _shown;
 
     protected override void Awake()
     {
@@ -47,14 +47,10 @@ public sealed class BattlePreviousCountdown : Component
     {
         if (cooldown is not { enabled: true, cooldownTimer: { } timer } || countdownText is null)
             return;
-        int whole = (int)timer.Value;
-        if (whole < 0)
-            whole = 0;
-        if (whole == _shown)
-            return;
-        _shown = whole;
-        countdownText.text = whole.ToString(CultureInfo.InvariantCulture);
-        beep?.Play();
+        // Truncated towards zero: 2.9 seconds left read 2, never 3.
+        int whole = Math.Max(0, (int)timer.Value);
+        if (whole != _shown)
+            Show(whole);
     }
 
     protected override void OnDestroy()
@@ -68,13 +64,22 @@ public sealed class BattlePreviousCountdown : Component
     {
         if (_duration is not null)
             _duration.Value = countdownDuration;
-        _shown = int.MinValue;
         if (cooldown is not null)
         {
             cooldown.ResetCooldown();
             cooldown.enabled = true;
         }
         battlePreviousUI?.SetActive(true);
+        // The full count shows from the first frame, before the cooldown has taken anything off it.
+        Show(countdownDuration);
+    }
+
+    private void Show(int seconds)
+    {
+        _shown = seconds;
+        if (countdownText is not null)
+            countdownText.text = seconds.ToString(CultureInfo.InvariantCulture);
+        beep?.Play();
     }
 
     public void StopCountdown()
