@@ -233,7 +233,7 @@ public static class FleetScreen
         var hint = UIElements.CreateObject("Fleet Hint", parent);
         Place(hint.Rect(), new Vector2(0f, 1f), new Vector2(170f, -146f), new Vector2(620f, 56f));
         Sliced(hint, UiSprites.Tooltip).raycastTarget = false;
-        var hintText = Label("Fleet Hint Text", hint.transform, "Your fleet could be stronger: room for more, or an upgrade to buy", GameContent.bodyFont, 24f, ScreenColors.Ink);
+        var hintText = Label("Fleet Hint Text", hint.transform, "Your fleet could be stronger: room for more, or an upgrade to buy", GameContent.bodyFont, 24f, ScreenColors.Gold);
         hintText.rectTransform.Stretch(8f);
         hintText.bestFit = true;
         (hintText.minFontSize, hintText.maxFontSize) = (16f, 24f);

@@ -193,6 +193,8 @@ public sealed class FleetSession : Component
             return;
         _battle.playerLoader.AddUnitToFleet();
         ActiveLoader()?.AddUnitToCurrentFleet();
+        if (gameObjectParam?.Value is { } unit && EngineObject.IsAlive(unit))
+            Log.Info("Put down " + Where(unit));
         SaveFleet();
         RefreshCards();
     }
@@ -277,6 +279,7 @@ public sealed class FleetSession : Component
             }
             foreach (var unit in fleet.Items)
                 MakeDraggable(unit);
+            Log.Info($"Arranging the fleet for stage {battle.profile.adventureIndex + 1}: {Describe(fleet)}");
         }
         RefreshCards();
         panel?.UpdateTotalFleetPanel();
@@ -302,6 +305,21 @@ public sealed class FleetSession : Component
                 return loader;
         }
         return armyLoaders.Length > 0 ? armyLoaders[0] : null;
+    }
+
+    private static string Describe(GameObjectSet fleet)
+    {
+        if (fleet.Items.Count == 0)
+            return "no unit";
+        return string.Join(", ", fleet.Items.Select(Where));
+    }
+
+    /// <summary>"Sloop at (-4.1, -25.3)": a unit and where it stands on the sea.</summary>
+    private static string Where(GameObject unit)
+    {
+        var p = unit.transform.position;
+        string kind = ArmyFleetCheck.KindName(unit.GetComponent<Combat.Units.UnitType>()?.unitInfo);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{kind} at ({p.X:0.0}, {p.Z:0.0})");
     }
 
     private void SaveFleet() => _battle?.playerLoader.GetComponent<CombatBuildPersistence>()?.SaveCurrentFleet();
