@@ -100,10 +100,13 @@ public sealed class FleetHoverInfo : Component
             return;
         }
         _lines.Append(ArmyFleetCheck.KindName(info));
-        if (ReferenceEquals(card.state, card.data?.stateLocked))
-            _lines.Append(" (not recruited)");
-        _lines.Append('\n').Append(Points(info)).Append(" fleet points, level ").Append(Number(card.level));
-        Stats(info, card.level);
+        bool locked = ReferenceEquals(card.state, card.data?.stateLocked);
+        _lines.Append(locked ? " (not recruited)" : "").Append('\n').Append(Points(info)).Append(" fleet points");
+        // A kind not recruited yet has no unit, so no level of its own: its numbers are a new unit's.
+        int level = locked ? 0 : card.level;
+        if (!locked)
+            _lines.Append(", level ").Append(Number(level));
+        Stats(info, level);
         if (card.allUnitsOnFleet && !ReferenceEquals(card.state, card.data?.stateLocked))
             _lines.Append("\nEvery one of them is on the sea");
     }

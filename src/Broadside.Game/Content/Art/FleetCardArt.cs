@@ -200,26 +200,28 @@ internal static class FleetCardArt
     private static void Captain(Picture pic, bool evil)
     {
         Ship(pic, length: 88f, masts: 2, square: true, ports: 3, dark: evil, flag: true);
-        // The captain's own mark on a shield over the bow: a hat for Munchet, a skull for his dark twin.
-        var shield = Shape.Circle(92f, 30f, 20f);
+        // The captain's own mark on a shield over the waist, clear of the card's corners: a hat for Munchet, a skull
+        // for his dark twin.
+        const float sx = 64f, sy = 34f;
+        var shield = Shape.Circle(sx, sy, 19f);
         ArtStyle.Drop(pic, shield);
-        ArtStyle.Piece(pic, shield, evil ? Paint.Radial(86f, 24f, 30f, Palette.redLight, Palette.red, Palette.redDeep)
-            : Paint.Radial(86f, 24f, 30f, Palette.goldPale, Palette.gold, Palette.goldDark), outline: 3f, bevel: 4f);
+        ArtStyle.Piece(pic, shield, evil ? Paint.Radial(sx - 6f, sy - 6f, 30f, Palette.redLight, Palette.red, Palette.redDeep)
+            : Paint.Radial(sx - 6f, sy - 6f, 30f, Palette.goldPale, Palette.gold, Palette.goldDark), outline: 3f, bevel: 4f);
         if (evil)
         {
-            var skull = Shape.Circle(92f, 28f, 10f).Union(Shape.Box(86f, 30f, 12f, 9f, 2f));
+            var skull = Shape.Circle(sx, sy - 2f, 10f).Union(Shape.Box(sx - 6f, sy, 12f, 9f, 2f));
             pic.Fill(skull, Palette.bone);
-            pic.Fill(Shape.Circle(88.5f, 28f, 2.8f), Palette.ink);
-            pic.Fill(Shape.Circle(95.5f, 28f, 2.8f), Palette.ink);
-            pic.Fill(Shape.Box(90.5f, 35f, 3f, 4f), Palette.ink);
+            pic.Fill(Shape.Circle(sx - 3.5f, sy - 2f, 2.8f), Palette.ink);
+            pic.Fill(Shape.Circle(sx + 3.5f, sy - 2f, 2.8f), Palette.ink);
+            pic.Fill(Shape.Box(sx - 1.5f, sy + 5f, 3f, 4f), Palette.ink);
         }
         else
         {
-            var hat = Shape.Polygon(new(76f, 34f), new(108f, 34f), new(100f, 26f), new(92f, 17f), new(84f, 26f));
+            var hat = Shape.Polygon(new(sx - 16f, sy + 4f), new(sx + 16f, sy + 4f), new(sx + 8f, sy - 4f), new(sx, sy - 13f), new(sx - 8f, sy - 4f));
             pic.Fill(hat.Inflate(1.5f), Palette.ink);
-            pic.Fill(hat, Paint.Vertical(17f, 34f, Palette.Hex("#3a4a6a"), Palette.Hex("#1c2436")));
-            pic.Fill(Shape.Capsule(78f, 33f, 106f, 33f, 1.6f), Palette.goldLight);
-            ArtStyle.Sparkle(pic, 100f, 18f, 7f, 0.9f);
+            pic.Fill(hat, Paint.Vertical(sy - 13f, sy + 4f, Palette.Hex("#3a4a6a"), Palette.Hex("#1c2436")));
+            pic.Fill(Shape.Capsule(sx - 14f, sy + 3f, sx + 14f, sy + 3f, 1.6f), Palette.goldLight);
+            ArtStyle.Sparkle(pic, sx + 8f, sy - 12f, 7f, 0.9f);
         }
     }
 
