@@ -159,6 +159,9 @@ public sealed class FleetSession : Component
             configurator.SetDragEnabled(false);
         }
         SaveFleet();
+        var loader = _battle.playerLoader;
+        loader.fleetUnitSet = loader.team?.allyFleet;
+        loader.DeactivateLevelUpArrows();
         _phase = Phase.CountingDown;
         views?.HandleEvent(UIView.UIEventCallType.OnlyHideView, fleetViewId);
         watcher?.RaiseCamera(Vector3.Zero);
