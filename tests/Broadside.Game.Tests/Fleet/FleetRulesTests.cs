@@ -245,6 +245,32 @@ public sealed class FleetRulesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_collection_card_shows_its_cost_picture_only_for_a_cost_the_set_has_a_picture_for()
+    {
+        var kinds = Catalogue("Mine", "Sloop", "Galleon");
+        foreach (var (info, cost) in kinds.Items.Zip(new[] { 0, 2, 3 }))
+        {
+            info.unitValue = DataAsset.Create<IntVariable>(info.name + "_Value");
+            info.unitValue.Value = cost;
+        }
+        var template = UIElements.CreateTemplate("Collection Card");
+        template.AddComponent<Image>();
+        var item = template.AddComponent<UnitGraphicItem>();
+        item.unitCostImage = UIElements.CreateObject("Cost", template.transform).AddComponent<Image>();
+        item.costSpriteSet = DataAsset.Create<SpriteSet>("Costs");
+        item.costSpriteSet.Items.AddRange([new Sprite("one", 2, 2, new byte[16]), new Sprite("two", 2, 2, new byte[16])]);
+        var go = UIElements.CreateObject("Collection", null);
+        go.SetActive(false);
+        var panel = go.AddComponent<UnitCollectionPanel>();
+        (panel.unitCollection, panel.unitGraphicPrefab) = (kinds, template);
+        go.SetActive(true);
+
+        var cards = go.GetComponentsInChildren<UnitGraphicItem>();
+        Assert.Equal([false, true, false], cards.Select(c => c.unitCostImage!.enabled));
+        Assert.Equal("two", cards[1].unitCostImage!.sprite!.name);
+    }
+
     private (UnitToFleet, List<string>) HandOver(int capacity, int used)
     {
         var raised = new List<string>();
