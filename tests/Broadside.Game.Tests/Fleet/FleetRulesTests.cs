@@ -15,8 +15,10 @@ public sealed class FleetRulesTests : IDisposable
 {
     private readonly TestHost _t = new();
 
-    // The pointer stays up: the input of the frame is the host's own, never another test's.
-    public FleetRulesTests() => _t.host.AddSystem(new Engine.Input.InputSystem(new Engine.Input.ScriptedInput()));
+    private readonly Engine.Input.ScriptedInput _input = new();
+
+    // The input of the frame is the host's own, never another test's.
+    public FleetRulesTests() => _t.host.AddSystem(new Engine.Input.InputSystem(_input));
 
     public void Dispose() => _t.Dispose();
 
@@ -243,6 +245,34 @@ public sealed class FleetRulesTests : IDisposable
             Screen.width = 1280;
             Screen.height = 720;
         }
+    }
+
+    [Theory]
+    [InlineData(120, 0f, true)]    // a long hold without moving is still a click
+    [InlineData(40, 1f, false)]    // a pixel a frame for two thirds of a second uses the click's time up
+    [InlineData(10, 0.05f, true)]  // still inside the click's time and within a pixel of the press
+    public void A_unit_on_the_sea_pressed_and_released_is_clicked_unless_the_pointer_moved_it_too_long_or_too_far(int frames, float pixelsPerFrame, bool clicked)
+    {
+        var go = new GameObject("Unit");
+        var drag = go.AddComponent<DragableObject>();
+        var journal = new List<string>();
+        drag.dragBegin.Add(() => journal.Add("begin"));
+        drag.dragClick.Add(() => journal.Add("click"));
+        drag.dragEnd.Add(() => journal.Add("end"));
+        var at = new Vector2(300f, 300f);
+        _input.Press(at);
+        _t.Step();
+        drag.OnPointerPressed();
+        for (int i = 1; i <= frames; i++)
+        {
+            _input.MoveTo(at + new Vector2(pixelsPerFrame * i, 0f));
+            _t.Step();
+        }
+        _input.Release(at + new Vector2(pixelsPerFrame * frames, 0f));
+        _t.Step();
+
+        Assert.Equal(clicked ? ["begin", "click", "end"] : ["begin", "end"], journal);
+        Assert.False(drag.clickedDown);
     }
 
     [Fact]
