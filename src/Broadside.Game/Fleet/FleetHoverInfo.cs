@@ -29,11 +29,8 @@ public sealed class FleetHoverInfo : Component
 
     public Text? text;
 
-    /// <summary>Cards being dragged: no note then.</summary>
+    /// <summary>Cards being dragged: no note then (a held pointer, a unit being moved, hides it too).</summary>
     public BooleanVariable? cardDragged;
-
-    /// <summary>A unit being dragged on the sea.</summary>
-    public GameObjectVariable? unitDragged;
 
     private readonly StringBuilder _lines = new();
     private object? _shownFor;

@@ -76,11 +76,11 @@ public static class FleetScreen
         Wiring.Listen(logic, shared.maxPointsReached, session, static s => s.OnFleetFull());
         Wiring.Listen(logic, shared.reachedMaxPoints, session, static s => s.OnFleetFull());
 
-        var armyPanel = BuildArmyPanel(panel.transform, kit, shared, session, configurator, out var loaders, out var spellsLoader, out var spellDragger);
+        var armyPanel = BuildArmyPanel(panel.transform, kit, shared, session, out var loaders, out var spellsLoader, out var spellDragger);
         session.armyLoaders = loaders;
         session.spellsLoader = spellsLoader;
         configurator.returnArea = armyPanel;
-        session.spellSlots = BuildSpellSlots(panel.transform, spellDragger, shared, catalogue, logic, spellsLoader);
+        session.spellSlots = BuildSpellSlots(panel.transform, shared, logic);
         var (start, validator) = BuildStartButton(panel.transform, kit, shared, logic, session);
         session.validator = validator;
 
@@ -109,7 +109,7 @@ public static class FleetScreen
         relay.onEnabled.Add(session, static s => s.Opened());
         relay.onDisabled.Add(session, static s => s.Closed());
 
-        BuildCountdown(catalogue, shared, session);
+        BuildCountdown(shared, session);
         sessionObject.SetActive(true);
         return view;
     }
@@ -256,7 +256,7 @@ public static class FleetScreen
         return (update, notice);
     }
 
-    private static RectTransform BuildArmyPanel(Transform parent, ScreenKit kit, Shared shared, FleetSession session, FleetConfigurator configurator,
+    private static RectTransform BuildArmyPanel(Transform parent, ScreenKit kit, Shared shared, FleetSession session,
         out ArmyUnitsLoader[] loaders, out SpellsGridLoader spellsLoader, out CellsDragger spellDragger)
     {
         var go = UIElements.CreateObject(ArmyPanelName, parent);
@@ -336,7 +336,7 @@ public static class FleetScreen
         card.Rect().sizeDelta = new Vector2(180f, 252f);
         var face = card.AddComponent<Image>();
         face.sprite = Art(CardSprites.CardBack);
-        var button = CardButton(card, face);
+        CardButton(card, face);
         UnitCell cell = captain ? card.AddComponent<CaptainCell>() : card.AddComponent<UnitCell>();
         cell.data = data;
         cell.background = Stretched("Medallion", card.transform, UiSprites.BadgeBronze, new Vector4(0.14f, 0.3f, 0.86f, 0.9f));
@@ -375,7 +375,6 @@ public static class FleetScreen
             captainCell.selectedImage.raycastTarget = false;
             captainCell.selectedImage.gameObject.SetActive(false);
         }
-        _ = button;
         return card;
     }
 
@@ -556,7 +555,7 @@ public static class FleetScreen
         return loader;
     }
 
-    private static BuildSpellSlot[] BuildSpellSlots(Transform parent, CellsDragger dragger, Shared shared, AssetCatalogue catalogue, GameObject logic, SpellsGridLoader loader)
+    private static BuildSpellSlot[] BuildSpellSlots(Transform parent, Shared shared, GameObject logic)
     {
         var caption = Label("Spell Slots Caption", parent, "Spells for the battle", GameContent.bodyFont, 28f, ScreenColors.Cream);
         Place(caption.rectTransform, Vector2.Zero, new Vector2(34f, 196f), new Vector2(340f, 40f));
@@ -575,8 +574,6 @@ public static class FleetScreen
             Wiring.Listen(logic, shared.updateSpells, slot, static s => s.Refresh());
             slots[i] = slot;
         }
-        _ = dragger;
-        _ = loader;
         return slots;
     }
 
@@ -616,11 +613,11 @@ public static class FleetScreen
         note.SetActive(false);
         var info = logic.AddComponent<FleetHoverInfo>();
         (info.picker, info.unitsInfo, info.spellsInfo, info.tooltip, info.text) = (picker, shared.units, shared.spells, rect, text);
-        (info.cardDragged, info.unitDragged) = (shared.cardDragged, shared.draggedUnit);
+        info.cardDragged = shared.cardDragged;
     }
 
     /// <summary>The countdown over the battlefield, on a canvas of its own: the fleet view steps aside while it runs.</summary>
-    private static void BuildCountdown(AssetCatalogue catalogue, Shared shared, FleetSession session)
+    private static void BuildCountdown(Shared shared, FleetSession session)
     {
         var canvas = Canvas.CreateScreenCanvas("Countdown Canvas", sortingOrder: 6);
         var host = UIElements.CreateObject("Battle Countdown", canvas.transform);
@@ -638,7 +635,6 @@ public static class FleetScreen
         (countdown.countdownDuration, countdown.cooldown, countdown.battlePreviousUI, countdown.countdownText, countdown.beep) = (3, cooldown, display, number, shared.beep);
         cooldown.preparedEvent.Add(countdown, static c => c.StopCountdown()).Add(session, static s => s.BeginCombat());
         Wiring.Listen(host, shared.startCountdown, countdown, static c => c.StartCountdown());
-        _ = catalogue;
         host.SetActive(true);
     }
 
