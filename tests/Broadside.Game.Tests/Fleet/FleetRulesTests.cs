@@ -248,6 +248,35 @@ public sealed class FleetRulesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, "Units", true)]
+    [InlineData(false, "Captains", false)]  // a ship dragged over the captains' tab stays on the sea
+    [InlineData(true, "Captains", true)]
+    [InlineData(true, "Units", false)]
+    public void A_unit_may_go_back_to_its_card_only_over_its_own_tab_and_otherwise_stays_inside_the_area(bool captain, string openTab, bool mayGoBack)
+    {
+        var fleetView = Text("ViewFleet");
+        var c = new GameObject("Configurator").AddComponent<FleetConfigurator>();
+        (c.currentUIView, c.armyView, c.currentArmyView, c.captainsArmyView, c.unitsArmyView) = (fleetView, fleetView, Text(openTab), Text("Captains"), Text("Units"));
+        (c.gameObjectParam, c.positionParam, c.canGoBackToUI) = (DataAsset.Create<GameObjectVariable>("Dragged"), DataAsset.Create<Vector3Variable>("Point"), DataAsset.Create<BooleanVariable>("Back"));
+        (c.dragEnabled, c.idParam, c.armyIndexParam) = (DataAsset.Create<BooleanVariable>("Enabled"), DataAsset.Create<StringVariable>("ID"), DataAsset.Create<IntVariable>("Index"));
+        c.dragEnabled.Value = true;
+        c.gameAreaVolume = DataAsset.Create<BoundsVolume>("Area");
+        (c.gameAreaVolume.origin, c.gameAreaVolume.size) = (new Vector3(0f, 0f, -25f), new Vector3(30f, 4f, 20f));
+        var info = Catalogue(captain ? "Munchet" : "Brig").Items[0];
+        var unit = new GameObject("Unit");
+        unit.AddComponent<UnitType>().unitInfo = info;
+        c.gameObjectParam.Value = unit;
+
+        c.OnDraggableDragBegin();
+        Assert.Equal(mayGoBack, c.canGoBackToUI.Value);
+        Assert.Equal(info.id!.Value, c.idParam.Value);
+
+        c.positionParam.Value = new Vector3(40f, 3f, -50f);
+        c.UpdateDraggableUnitPosition();
+        Assert.Equal(new Vector3(15f, 2f, -35f), unit.transform.position);
+    }
+
+    [Theory]
     [InlineData(120, 0f, true)]    // a long hold without moving is still a click
     [InlineData(40, 1f, false)]    // a pixel a frame for two thirds of a second uses the click's time up
     [InlineData(10, 0.05f, true)]  // still inside the click's time and within a pixel of the press
@@ -382,6 +411,13 @@ public sealed class FleetRulesTests : IDisposable
         (data.stateQuestion, data.stateLocked, data.stateUnlocked) = (DataAsset.Create<IntVariable>("Question"), DataAsset.Create<IntVariable>("Locked"), DataAsset.Create<IntVariable>("Unlocked"));
         (data.stateDragged, data.stateSelected) = (DataAsset.Create<IntVariable>("Dragged"), DataAsset.Create<IntVariable>("Selected"));
         return data;
+    }
+
+    private static StringVariable Text(string value)
+    {
+        var v = DataAsset.Create<StringVariable>(value);
+        v.Value = value;
+        return v;
     }
 
     private static SpellInfo Spell(string name)
