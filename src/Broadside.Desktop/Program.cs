@@ -23,9 +23,11 @@ public static class Program
           --fps            draw as fast as possible and log the frames per second every two seconds
           --smoke          quit once the main scene has drawn its first frame, printing the time taken
           --script STEPS   drive the window from the main scene's first frame, steps separated by ";":
-                           wait FRAMES, until NAME (an element shows), click X Y, clickon NAME, key KEY,
-                           type TEXT, popup message|novelty TEXT, shot NAME (into the --capture folder),
-                           devices (hand over to the real mouse and keyboard), quit
+                           wait FRAMES, until NAME (an element shows), click X Y, rclick X Y (the right
+                           button), press X Y, move X Y, release X Y, drag X1 Y1 X2 Y2 (a press, a move every
+                           frame for 16 frames, a release), clickon NAME, key KEY, type TEXT, popup
+                           message|novelty TEXT, shot NAME (into the --capture folder), devices (hand over to
+                           the real mouse and keyboard), quit
         Commands:
           sim --stage N [--seed S] [--army default|FILE] [--verbose]
                            fight a stage headless and print its result (sim --help for more)

@@ -27,8 +27,8 @@ public class HomeScreenWindowTests
         // The wooden top bar and the wooden Fleet button on the home screen.
         Assert.True(IsWood(home[640, 50]), $"top bar, got {home[640, 50]}");
         Assert.True(IsWood(home[200, 600]), $"Fleet button, got {home[200, 600]}");
-        // After the click the menu is gone and the sea shows where the button was.
-        Assert.True(IsSea(fleet[200, 600]), $"sea where the menu was, got {fleet[200, 600]}");
+        // After the click the menu is gone and the fleet screen's open sea shows over the player's fleet area.
+        Assert.True(IsSea(fleet[250, 280]), $"the fleet screen's sea, got {fleet[250, 280]}");
         // Escape in the fleet view is the way back home, not the exit question.
         Assert.True(IsWood(back[640, 50]) && IsWood(back[200, 600]), $"home again, got {back[640, 50]} and {back[200, 600]}");
         Assert.False(IsParchment(back[640, 300]), $"no popup after going back, got {back[640, 300]}");
@@ -61,7 +61,7 @@ public class HomeScreenWindowTests
 
         Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
         var after = PngImage.Load(Path.Combine(shots, "after-tap.png"));
-        Assert.True(IsSea(after[200, 600]), $"the Fleet button's tap left home: sea where the menu was, got {after[200, 600]}");
+        Assert.True(IsSea(after[250, 280]) && !IsWood(after[640, 50]), $"the Fleet button's tap left home for the fleet's sea, got {after[250, 280]} and {after[640, 50]}");
         Directory.Delete(work, true);
     }
 

@@ -12,14 +12,20 @@ namespace Broadside.Desktop.Cli;
 /// <summary>
 /// A list of steps that drive the window as a player would, for window tests and screenshots: "wait 30; clickon
 /// Fleet Button; shot fleet; key Escape; until Battle Result; quit". Steps run one after another from the main
-/// scene's first frame; pointer and keys go through the same input path as the mouse and keyboard.
+/// scene's first frame; pointer and keys go through the same input path as the mouse and keyboard. A drag is a
+/// press, the pointer moved a little every frame, and a release.
 /// </summary>
 public sealed class DesktopScript
 {
     /// <summary>How long "until NAME" waits before the script gives up: a minute at the game's 30 frames a second.</summary>
     public const int UntilFrameLimit = 1800;
 
+    /// <summary>Frames a drag's pointer takes from its press to its release.</summary>
+    public const int DragFrames = 16;
+
     private readonly Queue<string[]> _steps = new();
+    // Pointer frames of a drag under way: one is played each frame before any other step.
+    private readonly Queue<Action> _pointerFrames = new();
     private int _waitFrames;
     private string? _untilName;
     private int _untilFrames;
@@ -42,7 +48,7 @@ public sealed class DesktopScript
     /// </summary>
     public bool usesDevices { get; private set; }
 
-    public bool finished => _steps.Count == 0 && _waitFrames == 0 && _untilName is null;
+    public bool finished => _steps.Count == 0 && _waitFrames == 0 && _untilName is null && _pointerFrames.Count == 0;
 
     public static DesktopScript Parse(string text)
     {
@@ -63,6 +69,11 @@ public sealed class DesktopScript
         {
             case "wait" when int.TryParse(step[1], NumberStyles.None, CultureInfo.InvariantCulture, out _):
             case "click" when TryPoint(step[1], out _):
+            case "rclick" when TryPoint(step[1], out _):
+            case "press" when TryPoint(step[1], out _):
+            case "release" when TryPoint(step[1], out _):
+            case "move" when TryPoint(step[1], out _):
+            case "drag" when TryDrag(step[1], out _, out _):
             case "clickon" when step[1].Length > 0:
             case "until" when step[1].Length > 0:
             case "popup" when step[1].StartsWith("message ", StringComparison.Ordinal) || step[1].StartsWith("novelty ", StringComparison.Ordinal):
@@ -73,13 +84,18 @@ public sealed class DesktopScript
             case "devices":
                 return;
             default:
-                throw new UsageException($"The script step \"{raw}\" is not one of: wait FRAMES, until NAME, click X Y, clickon NAME, key KEY, type TEXT, popup message|novelty TEXT, shot NAME, devices, quit");
+                throw new UsageException($"The script step \"{raw}\" is not one of: wait FRAMES, until NAME, click X Y, rclick X Y, press X Y, move X Y, release X Y, drag X1 Y1 X2 Y2, clickon NAME, key KEY, type TEXT, popup message|novelty TEXT, shot NAME, devices, quit");
         }
     }
 
     /// <summary>Runs the steps due this frame; a "shot" step adds its name to <paramref name="shotsAfterFrame"/>, taken once the frame is drawn.</summary>
     public void Advance(List<string> shotsAfterFrame)
     {
+        if (_pointerFrames.Count > 0)
+        {
+            _pointerFrames.Dequeue()();
+            return;
+        }
         if (_waitFrames > 0)
         {
             _waitFrames--;
@@ -113,6 +129,30 @@ public sealed class DesktopScript
                 case "clickon":
                     Click(CentreOf(step[1]));
                     return;
+                case "rclick":
+                    TryPoint(step[1], out var right);
+                    ownsPointer = true;
+                    input.SecondaryClick(right);
+                    return;
+                case "press":
+                    TryPoint(step[1], out var down);
+                    ownsPointer = true;
+                    input.Press(down);
+                    return;
+                case "move":
+                    TryPoint(step[1], out var to);
+                    ownsPointer = true;
+                    input.MoveTo(to);
+                    return;
+                case "release":
+                    TryPoint(step[1], out var up);
+                    ownsPointer = true;
+                    input.Release(up);
+                    return;
+                case "drag":
+                    TryDrag(step[1], out var from, out var until);
+                    Drag(from, until);
+                    return;
                 case "key":
                     input.Key(Enum.Parse<KeyCode>(step[1]));
                     return;
@@ -134,6 +174,19 @@ public sealed class DesktopScript
                     return;
             }
         }
+    }
+
+    /// <summary>A press at <paramref name="from"/> this frame, moves over the next frames, the release at <paramref name="to"/>.</summary>
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        ownsPointer = true;
+        input.Press(from);
+        for (int i = 1; i <= DragFrames; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / (float)DragFrames);
+            _pointerFrames.Enqueue(() => input.MoveTo(at));
+        }
+        _pointerFrames.Enqueue(() => input.Release(to));
     }
 
     private void Click(Vector2 at)
@@ -178,13 +231,21 @@ public sealed class DesktopScript
                 GameContent.uiArt?.Get(UiSprites.IconCoins), true, 1250);
     }
 
+    private static bool TryDrag(string text, out Vector2 from, out Vector2 to)
+    {
+        from = to = default;
+        var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 4 && TryPoint(parts[0] + " " + parts[1], out from) && TryPoint(parts[2] + " " + parts[3], out to);
+    }
+
     private static bool TryPoint(string text, out Vector2 point)
     {
         point = default;
         var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != 2
             || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
             return false;
         point = new Vector2(x, y);
         return true;

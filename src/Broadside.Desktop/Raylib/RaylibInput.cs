@@ -32,6 +32,8 @@ public sealed class RaylibInput : IInputSource
         }
         _held = held;
         frame.pointerHeld = held;
+        if (IsMouseButtonPressed(MouseButton.Right))
+            frame.secondaryPresses++;
         frame.scrollDelta = GetMouseWheelMove();
 
         int key;

@@ -25,6 +25,9 @@ public sealed class InputFrame
 
     public int pointerReleases;
 
+    /// <summary>Presses of the secondary button (the right one) inside the frame.</summary>
+    public int secondaryPresses;
+
     public float scrollDelta;
 
     public readonly List<KeyCode> keysPressed = new();
@@ -37,6 +40,7 @@ public sealed class InputFrame
     {
         pointerPresses = 0;
         pointerReleases = 0;
+        secondaryPresses = 0;
         scrollDelta = 0f;
         keysPressed.Clear();
         keysHeld.Clear();

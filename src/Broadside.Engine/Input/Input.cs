@@ -21,8 +21,13 @@ public static class Input
     /// <summary>Whether the primary button is held.</summary>
     public static bool GetMouseButton(int button) => button == 0 && _frame.pointerHeld;
 
-    /// <summary>Whether the primary button went down this frame.</summary>
-    public static bool GetMouseButtonDown(int button) => button == 0 && _frame.pointerPresses > 0;
+    /// <summary>Whether the primary button (0) or the secondary one (1) went down this frame.</summary>
+    public static bool GetMouseButtonDown(int button) => button switch
+    {
+        0 => _frame.pointerPresses > 0,
+        1 => _frame.secondaryPresses > 0,
+        _ => false,
+    };
 
     public static bool GetMouseButtonUp(int button) => button == 0 && _frame.pointerReleases > 0;
 

@@ -24,6 +24,13 @@ public sealed class ScriptedInput : IInputSource
         Release();
     }
 
+    /// <summary>A press of the secondary button at <paramref name="screenPosition"/>, in the next frame.</summary>
+    public void SecondaryClick(Vector2 screenPosition)
+    {
+        MoveTo(screenPosition);
+        _next.Enqueue(f => f.secondaryPresses++);
+    }
+
     /// <summary>Moves the pointer to <paramref name="screenPosition"/> and presses there, in the next frame.</summary>
     public void Press(Vector2 screenPosition)
     {

@@ -1,6 +1,7 @@
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Events;
+using Broadside.Game.Combat.Display;
 using Broadside.Game.Combat.Units;
 using Broadside.Game.Combat;
 using Broadside.Game.Core;
@@ -162,6 +163,18 @@ public sealed class CombatBuildLoader : Component
     {
         if (combatBuild is not null && team?.allyFleet is { } fleet)
             combatBuild.Save(fleet);
+    }
+
+    /// <summary>The battle is on: no unit of <see cref="fleetUnitSet"/> shows its badge's upgrade arrow any more.</summary>
+    public void DeactivateLevelUpArrows()
+    {
+        if (fleetUnitSet is null)
+            return;
+        foreach (var unit in fleetUnitSet.Items)
+        {
+            if (EngineObject.IsAlive(unit) && unit.GetComponentInChildren<UnitUI>(includeInactive: true)?.unitLevelUI?.arrowUp is { } arrow)
+                arrow.gameObject.SetActive(false);
+        }
     }
 
     private System.Numerics.Quaternion Facing() =>

@@ -336,12 +336,13 @@ public sealed class StageBattle
                 DestroyIfAlive(unit);
             fleet.Items.Clear();
         }
-        DestroyIfAlive(playerLoader.gameObject);
-        DestroyIfAlive(enemyLoader.gameObject);
-        DestroyIfAlive(manager.gameObject);
-        DestroyIfAlive(stagesManager.gameObject);
-        DestroyIfAlive(playerBar?.manager.gameObject);
-        DestroyIfAlive(enemyBar.manager.gameObject);
+        // Switched off first: their listeners must not answer the next battle's events raised before the frame ends.
+        foreach (var part in new[] { playerLoader.gameObject, enemyLoader.gameObject, manager.gameObject, stagesManager.gameObject, playerBar?.manager.gameObject, enemyBar.manager.gameObject })
+        {
+            if (part is not null && EngineObject.IsAlive(part))
+                part.SetActive(false);
+            DestroyIfAlive(part);
+        }
     }
 
     private static void DestroyIfAlive(GameObject? go)

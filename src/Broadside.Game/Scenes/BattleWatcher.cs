@@ -66,6 +66,8 @@ public sealed class BattleWatcher : Component
     private StageBattle? _battle;
     private bool _homeHidePending;
     private int _homeHideWaits;
+    private Action? _whenDone;
+    private bool _cameraRaised;
     private bool _mirrored;
     private Phase _phase;
     private float _resultTimer;
@@ -113,10 +115,29 @@ public sealed class BattleWatcher : Component
         });
         _phase = Phase.Spawning;
         _mirrored = false;
+        _whenDone = null;
         _homeHidePending = true;
         HideHomeOnceShown();
-        RaiseCamera();
+        RaiseCamera(Vector3.Zero);
         Log.Info($"Watching the battle of stage {stageNumber}");
+    }
+
+    /// <summary>
+    /// Fights a battle built elsewhere (the fleet screen's, whose fleets already stand) from over both fleet areas: it
+    /// starts as soon as the player's fleet has spawned, the result is shown, the fleets go, and
+    /// <paramref name="whenDone"/> runs in place of home coming back. Ignored while a battle is on.
+    /// </summary>
+    public void Fight(StageBattle battle, Action whenDone)
+    {
+        if (_phase != Phase.Idle)
+            return;
+        _battle = battle;
+        _phase = Phase.Spawning;
+        // The battle's own fleets: never replaced by mirrored ones.
+        _mirrored = true;
+        _whenDone = whenDone;
+        RaiseCamera(Vector3.Zero);
+        Log.Info($"Fighting the battle of stage {battle.profile.adventureIndex + 1}");
     }
 
     protected override void Update()
@@ -225,21 +246,37 @@ public sealed class BattleWatcher : Component
         // Home runs at normal speed, whatever the battle ran at.
         pause?.ResetForBattle();
         resultPanel?.SetActive(false);
-        _battle!.Remove();
+        Dismantle(_battle!);
         _battle = null;
         _phase = Phase.Idle;
+        if (_whenDone is { } done)
+        {
+            _whenDone = null;
+            done();
+            return;
+        }
         LowerCamera();
         views?.HandleEvent(UIView.UIEventCallType.OnlyShowView, homeViewId);
     }
 
-    private void RaiseCamera()
+    /// <summary>Takes a battle off the sea: its fleets, loaders, managers and spell bars.</summary>
+    public static void Dismantle(StageBattle battle) => battle.Remove();
+
+    /// <summary>
+    /// Puts the camera over both fleet areas, moved by <paramref name="shift"/> and looking at a point moved by
+    /// <paramref name="lookShift"/> more (so that the fleets stand clear of a panel over one side of the screen);
+    /// where the camera was before the first raise is kept for <see cref="LowerCamera"/>.
+    /// </summary>
+    public void RaiseCamera(Vector3 shift, Vector3 lookShift = default)
     {
         if (cameraObject is null)
             return;
         var t = cameraObject.transform;
-        (_homePosition, _homeRotation, _homeFieldOfView) = (t.position, t.rotation, cameraObject.fieldOfView);
-        t.position = BattleCameraPosition;
-        t.LookAt(BattleCameraTarget);
+        if (!_cameraRaised)
+            (_homePosition, _homeRotation, _homeFieldOfView) = (t.position, t.rotation, cameraObject.fieldOfView);
+        _cameraRaised = true;
+        t.position = BattleCameraPosition + shift;
+        t.LookAt(BattleCameraTarget + shift + lookShift);
         if (battleFov is not null)
         {
             battleFov.origCamLocalPos = t.localPosition;
@@ -248,10 +285,12 @@ public sealed class BattleWatcher : Component
         }
     }
 
-    private void LowerCamera()
+    /// <summary>Back to where the camera was before it was first raised.</summary>
+    public void LowerCamera()
     {
-        if (cameraObject is null)
+        if (cameraObject is null || !_cameraRaised)
             return;
+        _cameraRaised = false;
         if (battleFov is not null)
             battleFov.enabled = false;
         var t = cameraObject.transform;
@@ -267,7 +306,8 @@ public sealed class BattleWatcher : Component
     {
         fov.hFov = 62f;
         // The vertical view at 16:9; wider windows pull the camera back along its sight line.
-        fov.oirgFov = FixedHorizontalFOV.CalcVerticalFOV(62f, 16f / 9f);
+        // A hair under it, so that a 16:9 window is never backed off by a rounding of its shape.
+        fov.oirgFov = FixedHorizontalFOV.CalcVerticalFOV(62f, 16f / 9f) - 0.01f;
         fov.offsetZ = 14f;
     }
 

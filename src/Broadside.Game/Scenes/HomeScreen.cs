@@ -15,7 +15,7 @@ namespace Broadside.Game.Scenes;
 
 /// <summary>
 /// The home screen, the main scene's first view: a wooden top bar with the captain and the purse, the title, and a
-/// row of buttons to the fleet, the adventure map, the army and the profile, with the way into a battle above them.
+/// row of buttons to the fleet (where battles start), the adventure map, the army and the profile.
 /// It puts the main scene's screens together: the views its menu leads to and, over them, the popups.
 /// </summary>
 /// <remarks>
@@ -37,10 +37,9 @@ public static class HomeScreen
         var canvas = Canvas.CreateScreenCanvas(CanvasName);
 
         var home = BuildView(canvas.transform, kit, out var menu);
-        BuildBattleButton(home.transform, kit, watcher);
         var places = new[]
         {
-            PlaceholderScreen.Build(canvas.transform, kit, "Fleet", "ViewFleet"),
+            FleetScreen.Build(canvas.transform, kit, watcher),
             PlaceholderScreen.Build(canvas.transform, kit, "Adventure", "ViewAdventure"),
             PlaceholderScreen.Build(canvas.transform, kit, "Army", "ViewArmy"),
             PlaceholderScreen.Build(canvas.transform, kit, "Profile", "ViewProfile"),
@@ -104,16 +103,6 @@ public static class HomeScreen
             Tween(title.gameObject, TweenAnimation.AnimationType.Scale, new Vector3(0.85f), Vector3.One, Ease.OutBack),
             Tween(row.gameObject, TweenAnimation.AnimationType.AnchoredMove, new Vector3(0f, -220f, 0f), new Vector3(0f, 60f, 0f), Ease.OutCubic));
         return view;
-    }
-
-    /// <summary>Above the menu's middle: the way into a battle of the profile's current stage.</summary>
-    private static void BuildBattleButton(Transform home, ScreenKit kit, BattleWatcher? watcher)
-    {
-        var menu = (RectTransform)home.Find("Menu")!;
-        var button = MenuButton(menu, "Battle Button", "Battle", UiSprites.ButtonDanger, UiSprites.IconSkull, kit);
-        Place(button.Rect(), new Vector2(0.5f, 1f), new Vector2(0f, MenuButtonSize.Y + 20f), MenuButtonSize);
-        if (watcher is not null)
-            button.OnClick.Add(watcher, static w => w.WatchCurrentStage());
     }
 
     private static RectTransform BuildTopBar(Transform parent, ScreenKit kit)

@@ -102,4 +102,22 @@ public sealed class CombatBuildLoaderTests
         Assert.Equal(taken ? 3 : 0, dragged.GetComponent<UnitLevel>()!.GetLevel());
         Assert.Equal(taken ? 2 : 1, content.player.allyFleet.Items.Count);
     }
+
+    [Fact]
+    public void When_the_battle_is_on_no_unit_of_the_set_shows_its_upgrade_arrow()
+    {
+        using var content = new FleetContent();
+        var loader = content.playerLoader;
+        loader.combatBuild!.fleet.AddRange([content.Member("Brig", new(0f, 0f, -20f)), content.Member("Sloop", new(4f, 0f, -22f))]);
+        loader.InstantiateFleet();
+        var arrows = content.player.allyFleet!.Items.Select(u => u.GetComponentInChildren<Combat.Display.UnitUI>(includeInactive: true)!.unitLevelUI!.arrowUp!).ToList();
+        foreach (var arrow in arrows)
+            arrow.gameObject.SetActive(true);
+
+        loader.DeactivateLevelUpArrows();
+        Assert.All(arrows, a => Assert.True(a.gameObject.activeSelf));
+        loader.fleetUnitSet = content.player.allyFleet;
+        loader.DeactivateLevelUpArrows();
+        Assert.All(arrows, a => Assert.False(a.gameObject.activeSelf));
+    }
 }

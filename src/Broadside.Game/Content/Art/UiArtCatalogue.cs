@@ -14,6 +14,7 @@ internal static class UiArtCatalogue
         recipes.AddRange(BarArt.Recipes());
         recipes.AddRange(CardArt.Recipes());
         recipes.AddRange(BasicArt.Recipes());
+        recipes.AddRange(FleetCardArt.Recipes());
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var recipe in recipes)
         {

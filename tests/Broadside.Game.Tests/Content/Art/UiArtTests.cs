@@ -26,12 +26,20 @@ public class UiArtTests(UiArtFixture fixture) : IClassFixture<UiArtFixture>
     private static readonly string[] _others =
         [UiSprites.BadgeBronze, UiSprites.BadgeSilver, UiSprites.BadgeGold, UiSprites.BadgePurple, UiSprites.White, UiSprites.Dot];
 
+    private static readonly string[] _cards =
+    [
+        CardSprites.CardBack, CardSprites.CardQuestion, CardSprites.PipEmpty, CardSprites.PipFilled, CardSprites.SpellSlot,
+        CardSprites.PortraitSloop, CardSprites.PortraitBrig, CardSprites.PortraitFrigate, CardSprites.PortraitBombard, CardSprites.PortraitGalleon,
+        CardSprites.PortraitMunchet, CardSprites.PortraitEvilMunchet, CardSprites.PortraitSpider, CardSprites.PortraitShark, CardSprites.PortraitWhale,
+        CardSprites.PortraitStingray, CardSprites.PortraitMine, CardSprites.SpellCardBomb, CardSprites.SpellCardBombRain, CardSprites.SpellCardMagneticBomb,
+    ];
+
     private UiArt art => fixture.art;
 
     [Fact]
     public void Every_listed_sprite_exists_with_a_sane_size_and_something_visible()
     {
-        string[] all = [.. _frames, .. _icons, .. _others];
+        string[] all = [.. _frames, .. _icons, .. _others, .. _cards];
         Assert.Equal(all.Order(StringComparer.Ordinal), art.names.Order(StringComparer.Ordinal));
         foreach (string name in all)
         {
