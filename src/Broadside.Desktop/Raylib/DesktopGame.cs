@@ -20,13 +20,16 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
     private const int MaxLoaderCaptures = 60;
     private const int MainCaptureFrame = 10;
 
+    private FrameClock? _frameClock;
+
     public int Run()
     {
         string dataDirectory = DataDirectory.Resolve(options.dataDirectory, Environment.GetEnvironmentVariable, "Broadside");
         using var host = new GameHost(new GameHostOptions
         {
             dataDirectory = dataDirectory,
-            clock = new WallClock(),
+            // A script measures its steps in frames: it plays on the game's own frame time, not the machine's.
+            clock = options.script is not null ? _frameClock = new FrameClock() : new WallClock(),
             version = typeof(DesktopGame).Assembly.GetName().Version?.ToString(3) ?? "0.0.0",
             logToConsole = true,
             verboseConsole = options.verbose,
@@ -101,6 +104,7 @@ public sealed class DesktopGame(DesktopOptions options, string[] args)
             bool scripting = options.script is not null && SceneManager.activeScene?.name == GameScenes.MainSceneName;
             if (scripting)
                 options.script!.Advance(shots);
+            _frameClock?.Tick();
             host.RunFrame();
             meter?.Frame(GetTime());
             foreach (var shot in shots)

@@ -206,6 +206,16 @@ public sealed class BattleWatcher : Component
         Watch(stage);
     }
 
+    // A battle left by quitting is reported as far as it went, like one that ended.
+    protected override void OnApplicationQuit()
+    {
+        if (_phase != Phase.Fighting || _battle is null)
+            return;
+        var result = _battle.Result();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Left the battle of stage {result.stage} after {result.battleTime:0.0} s; spells cast: player {result.playerSpellsCast}, enemy {result.enemySpellsCast}; the player's bombs took {result.playerSpellDamage} life"));
+    }
+
     /// <summary>The banner's words for a result: 1 won, -1 lost, anything else drawn.</summary>
     public static string ResultWords(StageBattleResult result)
         => result.timedOut ? "Draw" : result.gameResult switch { > 0 => "Victory!", < 0 => "Defeat", _ => "Draw" };
