@@ -6,8 +6,10 @@ namespace Broadside.Engine.Assets;
 /// Loads the authored data assets: one JSON object per .json file under the content directory (a folder named
 /// "fonts" is skipped). "$type" names a concrete data-asset class of the given assemblies by its simple name, "name"
 /// overrides the asset's name (else the file name), and the other members are the asset's fields by their names in
-/// the code. References between assets are unique names and may point forward. The load is strict: every problem of
-/// the whole folder is collected and thrown as one <see cref="AssetLoadException"/>.
+/// the code. References between assets are unique names and may point forward. A field marked
+/// <see cref="RequiredAttribute"/> must be given; a <see cref="ComponentValues"/> field carries the values of a
+/// code-built template's components, handed to each component by the code that builds the template. The load is
+/// strict: every problem of the whole folder is collected and thrown as one <see cref="AssetLoadException"/>.
 /// </summary>
 public static class AssetDatabase
 {

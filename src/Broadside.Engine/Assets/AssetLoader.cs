@@ -96,6 +96,9 @@ internal sealed class AssetLoader
                 _errors.Add(new AssetLoadError(entry.file, 0, entry.asset.name, null, $"OnLoaded failed: {e.GetType().Name}: {e.Message}"));
             }
         }
+        // Only now is every template built, so only now is a section that no builder asked for known to be stray.
+        foreach (var values in reader.componentValues)
+            values.Close();
         ThrowIfErrors();
 
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Loaded {_entries.Count} data assets from {_root}"));

@@ -25,6 +25,7 @@ internal enum AuthoredKind
     List,
     Nullable,
     Record,
+    ComponentValues,
 }
 
 /// <summary>
@@ -45,6 +46,7 @@ internal sealed class AssetTypeInfo
     private static readonly ConcurrentDictionary<Assembly, Dictionary<string, List<Type>>> _assetTypes = new();
 
     private Dictionary<string, FieldInfo>? _fields;
+    private FieldInfo[]? _required;
     private ConstructorInfo? _constructor;
     private bool _constructorLooked;
     private string[]? _enumNames;
@@ -94,6 +96,9 @@ internal sealed class AssetTypeInfo
             return _fields = map;
         }
     }
+
+    /// <summary>The authorable fields marked <see cref="RequiredAttribute"/>, in declaration order from the type down to its bases.</summary>
+    public FieldInfo[] requiredFields => _required ??= fields.Values.Where(static f => f.IsDefined(typeof(RequiredAttribute), true)).ToArray();
 
     /// <summary>The parameterless constructor of a record class (public or not), or null when it has none.</summary>
     public ConstructorInfo? constructor
@@ -163,6 +168,8 @@ internal sealed class AssetTypeInfo
             return AuthoredKind.AssetReference;
         if (IsNamedObjectType(t))
             return AuthoredKind.NamedObject;
+        if (t == typeof(ComponentValues))
+            return AuthoredKind.ComponentValues;
         if (t.IsSZArray)
         {
             element = t.GetElementType();

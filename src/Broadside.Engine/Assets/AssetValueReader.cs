@@ -28,6 +28,9 @@ internal sealed class AssetValueReader(
     private string _file = "";
     private string _asset = "";
 
+    /// <summary>Every set of component values read in this load, closed by the loader once the templates are built.</summary>
+    public List<ComponentValues> componentValues { get; } = new();
+
     /// <summary>Sets the file and asset that the following errors belong to.</summary>
     public void Begin(string file, string asset)
     {
@@ -56,8 +59,16 @@ internal sealed class AssetValueReader(
                 continue;
             }
             if (TryRead(field.FieldType, m.value, path, out var value))
-                field.SetValue(target, value);
+            {
+                if (value is null && field.IsDefined(typeof(RequiredAttribute), true))
+                    Error(m.line, path, $"{info.displayName}.{m.name} is required, so it cannot be null");
+                else
+                    field.SetValue(target, value);
+            }
         }
+        foreach (var required in info.requiredFields)
+            if (obj.Find(required.Name) is null)
+                Error(obj.line, prefix is null ? required.Name : prefix + "." + required.Name, $"missing field: {info.displayName}.{required.Name} is required");
     }
 
     private static string UnknownField(AssetTypeInfo info, string name)
@@ -137,6 +148,8 @@ internal sealed class AssetValueReader(
                 return v.IsNull || TryRead(info.elementType!, v, path, out value);
             case AuthoredKind.Record when recordAssemblies.Contains(type.Assembly):
                 return TryReadRecord(info, v, path, out value);
+            case AuthoredKind.ComponentValues:
+                return TryReadComponentValues(v, path, out value);
             default:
                 Error(v.line, path, $"values of type {info.displayName} cannot be authored in content files");
                 return false;
@@ -384,5 +397,18 @@ internal sealed class AssetValueReader(
         Fill(record, info, v, path, isAsset: false);
         value = record;
         return errors.Count == before;
+    }
+
+    private bool TryReadComponentValues(AssetJson v, string path, out object? value)
+    {
+        value = null;
+        if (v.IsNull)
+            return true;
+        if (v.kind != JsonValueKind.Object)
+            return Expected(v, path, "an object of component sections, such as {\"Rigidbody\": {\"mass\": 2}}");
+        var values = new ComponentValues(this, v, _file, _asset, path);
+        componentValues.Add(values);
+        value = values;
+        return true;
     }
 }

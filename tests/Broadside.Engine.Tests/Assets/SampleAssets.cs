@@ -89,4 +89,40 @@ public static class SampleAssets
         // Reads a referenced asset's field: it must already be filled whatever the file order.
         protected internal override void OnLoaded() => loadedLog.Add($"{name}:{first?.Value}");
     }
+
+    /// <summary>A component whose values a template's file gives.</summary>
+    public class SampleSteering : Component
+    {
+        public float speed = 1f;
+
+        [Required] public SampleCounter? counter;
+
+        public Mood mood;
+    }
+
+    /// <summary>Inherits its authored fields; its section is optional to the builder.</summary>
+    public sealed class SampleRudder : SampleSteering
+    {
+        public int turns = 3;
+    }
+
+    /// <summary>Builds <see cref="template"/> in OnLoaded, handing its components their authored values.</summary>
+    public sealed class SampleBuild : DataAsset
+    {
+        /// <summary>The values of the last build, to try them after the load.</summary>
+        public static ComponentValues? lastValues;
+
+        [Required] public GameObject? template;
+
+        [Required] public ComponentValues? components;
+
+        protected internal override void OnLoaded()
+        {
+            if (template is null || components is null)
+                return;
+            lastValues = components;
+            components.Fill(template.AddComponent<SampleSteering>());
+            components.TryFill(template.AddComponent<SampleRudder>());
+        }
+    }
 }

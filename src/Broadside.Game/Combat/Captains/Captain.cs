@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Game.Combat.Units;
 using Broadside.Game.Core;
@@ -13,12 +14,15 @@ namespace Broadside.Game.Combat.Captains;
 public abstract class Captain : Component
 {
     /// <summary>The energy needed to fire; replaced by the unit's copy.</summary>
+    [Required]
     public FloatVariable? maxSpellEnergy;
 
     /// <summary>Gained each time the captain is hit, whatever the damage.</summary>
+    [Required]
     public FloatVariable? damagedSEAmount;
 
     /// <summary>Gained each time the captain deals damage, whatever the damage.</summary>
+    [Required]
     public FloatVariable? dealDamageSEAmount;
 
     /// <summary>Raised when the player's captain becomes fully charged.</summary>

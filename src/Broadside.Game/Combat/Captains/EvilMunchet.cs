@@ -1,4 +1,5 @@
 using System.Collections;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
 using Broadside.Game.Combat.Effects;
@@ -12,18 +13,23 @@ namespace Broadside.Game.Combat.Captains;
 /// </summary>
 public sealed class EvilMunchet : Captain
 {
+    [Required]
     public CombatEffect? drainEffect;
 
     /// <summary>Drains per second to each unit inside.</summary>
+    [Required]
     public FloatVariable? drainCadence;
 
     /// <summary>Seconds the ability lasts; replaced by the unit's copy.</summary>
+    [Required]
     public FloatVariable? drainDuration;
 
     /// <summary>Radius of the drain volume; replaced by the unit's copy.</summary>
+    [Required]
     public FloatVariable? drainRange;
 
     /// <summary>Heals the captain by the damage it deals while the ability runs.</summary>
+    [Required]
     public HealEffect? healEffect;
 
     /// <summary>Shown while the ability runs.</summary>

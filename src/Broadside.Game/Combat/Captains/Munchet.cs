@@ -1,4 +1,5 @@
 using System.Collections;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
 using Broadside.Game.Combat.Effects;
@@ -9,15 +10,19 @@ namespace Broadside.Game.Combat.Captains;
 /// <summary>The hero: for a while, heals every ally inside his healing volume, each on its own timer.</summary>
 public sealed class Munchet : Captain
 {
+    [Required]
     public HealEffect? healEffect;
 
     /// <summary>Heals per second to each ally inside.</summary>
+    [Required]
     public FloatVariable? healCadence;
 
     /// <summary>Seconds the ability lasts; replaced by the unit's copy.</summary>
+    [Required]
     public FloatVariable? healDuration;
 
     /// <summary>Radius of the healing volume; replaced by the unit's copy.</summary>
+    [Required]
     public FloatVariable? healRange;
 
     /// <summary>Rescale the heal asset's own amount by cadence over duration while the ability runs.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
@@ -19,17 +20,22 @@ namespace Broadside.Game.Combat.Captains;
 public sealed class Spider : Captain
 {
     /// <summary>Applied to each enemy the spider rams fast enough; replaced by the unit's copy.</summary>
+    [Required]
     public CombatEffect? dashEffect;
 
     /// <summary>The push of the dash.</summary>
+    [Required]
     public FloatVariable? dashForce;
 
     /// <summary>The speed at or above which a collision hurts.</summary>
+    [Required]
     public FloatVariable? damagingSpeed;
 
+    [Required]
     public FloatVariable? dashDuration;
 
     /// <summary>How near its bite target must be for an enemy spider to dash.</summary>
+    [Required]
     public FloatVariable? dashAIRange;
 
     public SFXClip? spellSound;

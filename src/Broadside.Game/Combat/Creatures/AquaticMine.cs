@@ -1,3 +1,4 @@
+using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
 using Broadside.Game.Combat.Effects;
@@ -10,6 +11,7 @@ namespace Broadside.Game.Combat.Creatures;
 public sealed class AquaticMine : Component
 {
     /// <summary>Replaced at initialisation by the mine's own copy.</summary>
+    [Required]
     public Explosion? mineExplosion;
 
     /// <summary>Raised for the mine when it blows up.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
 using Broadside.Game.Combat.Effects;
@@ -20,13 +21,20 @@ public sealed class Galeon : Component
     public const string LookoutLayer = "Obstacle";
 
     /// <summary>Applied by the shredder volume.</summary>
+    [Required]
     public CombatEffect? shredderEffect;
 
     /// <summary>The push used when ramming.</summary>
+    [Required]
     public FloatVariable? shreddingPushForce;
 
     /// <summary>Applications per second of the shredder; the unit's copy goes to the volume.</summary>
+    [Required]
     public FloatVariable? shreddingCadence;
+
+    /// <summary>How far round the hull the shredder reaches; the template sizes the shredder volume by it.</summary>
+    [Required]
+    public FloatVariable? shredderRange;
 
     /// <summary>Raised for the galleon when it should fire.</summary>
     public GameEvent? unitAttack;

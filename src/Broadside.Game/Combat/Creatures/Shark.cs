@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
 using Broadside.Engine.Rendering;
@@ -20,14 +21,18 @@ public sealed class Shark : Monster, IAnimationEventReceiver
     public const string BiteEvent = nameof(OnSharkBite);
 
     /// <summary>How near the target must be to bite; replaced by the unit's copy.</summary>
+    [Required]
     public FloatVariable? attackReadinessRange;
 
+    [Required]
     public CombatEffect? biteEffect;
 
     /// <summary>Seconds from the start of an attack until the shark lets go.</summary>
+    [Required]
     public FloatVariable? biteDuration;
 
     /// <summary>Seconds after letting go until it may attack again; replaced by the unit's copy.</summary>
+    [Required]
     public FloatVariable? biteRecovery;
 
     /// <summary>Raised for the shark when it should attack.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
 using Broadside.Engine.Tweening;
@@ -25,32 +26,42 @@ public sealed class Stingray : Monster
     public Ease immersionCurve = Ease.InOutSine;
 
     /// <summary>Seconds to dive or to surface.</summary>
+    [Required]
     public FloatVariable? immersionDuration;
 
     /// <summary>The height of the dived stingray, below the surface.</summary>
+    [Required]
     public FloatVariable? immersionYPosition;
 
     /// <summary>The speed limit while dived.</summary>
+    [Required]
     public FloatVariable? immersionMaxSpeed;
 
     /// <summary>The push while dived.</summary>
+    [Required]
     public FloatVariable? immersionForce;
 
+    [Required]
     public CombatEffect? electricityEffect;
 
     /// <summary>Shocks per second; the unit's copy goes to the volume.</summary>
+    [Required]
     public FloatVariable? attackCadence;
 
     /// <summary>Radius of the electric volume.</summary>
+    [Required]
     public FloatVariable? attackRange;
 
     /// <summary>Seconds of the pause between bursts.</summary>
+    [Required]
     public FloatVariable? attackCooldown;
 
     /// <summary>Seconds of a burst.</summary>
+    [Required]
     public FloatVariable? attackDuration;
 
     /// <summary>Whether the first burst is ready at once.</summary>
+    [Required]
     public BooleanVariable? startWithAttack;
 
     /// <summary>Its origin's z is the middle line of the battlefield.</summary>

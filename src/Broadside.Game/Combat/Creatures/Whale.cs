@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Rendering;
 using Broadside.Engine.Tweening;
 using Broadside.Game.Combat.Effects;
@@ -13,12 +14,15 @@ public sealed class Whale : Monster, IAnimationEventReceiver
     /// <summary>The name of the splash moment in the attack animation.</summary>
     public const string SplashEvent = nameof(OnWhaleSplash);
 
+    [Required]
     public FloatVariable? attackReadinessRange;
 
     /// <summary>Seconds after a splash until the next attack.</summary>
+    [Required]
     public FloatVariable? attackRecovery;
 
     /// <summary>Replaced at initialisation by the whale's own copy.</summary>
+    [Required]
     public Explosion? splash;
 
     /// <summary>Raised for the whale when it should attack.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Physics;
@@ -27,22 +28,30 @@ public sealed class UnitMovement : Component
     public FloatVariable? maxSpeed;
 
     /// <summary>Degrees per second at or above which no torque is added.</summary>
+    [Required]
     public FloatVariable? maxRotateSpeed;
 
+    [Required]
     public FloatVariable? force;
 
+    [Required]
     public FloatVariable? torque;
 
     /// <summary>Degrees: a heading this close to the wanted one counts as facing it.</summary>
+    [Required]
     public FloatVariable? rotationAngleStopThreshold;
 
     /// <summary>How much of its push a turning unit keeps, scaled by how far it still has to turn.</summary>
+    [Required]
     public FloatVariable? rotationAdvanceFactor;
 
+    [Required]
     public FloatVariable? drag;
 
+    [Required]
     public FloatVariable? angularDrag;
 
+    [Required]
     public FloatVariable? mass;
 
     // These stay shared by every unit of the kind.

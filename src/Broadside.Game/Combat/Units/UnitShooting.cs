@@ -1,3 +1,4 @@
+using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Game.Combat.Effects;
 using Broadside.Game.Combat.Projectiles;
@@ -12,20 +13,25 @@ namespace Broadside.Game.Combat.Units;
 public sealed class UnitShooting : Component
 {
     /// <summary>Replaced at initialisation by a copy bound to the unit's stats, owned and destroyed by this component.</summary>
+    [Required]
     public CombatEffect? impactEffect;
 
     // The three below are replaced by the unit's stat copies at initialisation.
 
+    [Required]
     public FloatVariable? range;
 
     /// <summary>Shots per second.</summary>
     public FloatVariable? cadence;
 
     /// <summary>Units per second.</summary>
+    [Required]
     public FloatVariable? bulletSpeed;
 
+    [Required]
     public ProjectileType? projectileType;
 
+    [Required]
     public ObjectPool? projectilesPool;
 
     public UnitStats? unitStats;

@@ -1,3 +1,4 @@
+using Broadside.Engine.Assets;
 using Broadside.Engine.Core;
 using Broadside.Game.Persistence;
 
@@ -9,6 +10,7 @@ namespace Broadside.Game.Combat.Units;
 /// </summary>
 public sealed class UnitType : Component
 {
+    [Required]
     public UnitInfo? unitInfo;
 
     /// <summary>The unit's index in its kind's army set; -1 until the fleet loader sets it (enemy units keep theirs).</summary>

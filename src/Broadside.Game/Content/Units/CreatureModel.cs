@@ -9,7 +9,8 @@ namespace Broadside.Game.Content.Units;
 /// <summary>
 /// Puts a creature's model under its template, in the parts its animations move, and its animator on the unit.
 /// Each builder returns the renderer of the part that shows the side's colour. Head towards +z. The motions pose
-/// "Model" (the whole look) and its parts, never the unit itself, which physics moves.
+/// "Model" (the whole look) and its parts, never the unit itself, which physics moves. A new kind may build its look
+/// in its own template file with <see cref="Part"/>, <see cref="Animate"/> and <see cref="Controller"/>.
 /// </summary>
 public static class CreatureModel
 {
@@ -69,7 +70,8 @@ public static class CreatureModel
         return band.GetComponent<MeshRenderer>()!;
     }
 
-    private static GameObject Part(Transform parent, string name, Vector3 localPosition, Mesh mesh)
+    /// <summary>A named part of a look, under <paramref name="parent"/>; animations find it by its path ("Model/Tail").</summary>
+    internal static GameObject Part(Transform parent, string name, Vector3 localPosition, Mesh mesh)
     {
         var part = GameObject.CreateTemplate(name);
         part.transform.SetParent(parent, worldPositionStays: false);
@@ -78,7 +80,8 @@ public static class CreatureModel
         return part;
     }
 
-    private static void Animate(GameObject unit, AnimatorController controller)
+    /// <summary>The unit's animator, playing <paramref name="controller"/>; a creature's component drives it.</summary>
+    internal static void Animate(GameObject unit, AnimatorController controller)
     {
         var animator = unit.AddComponent<Animator>();
         animator.controller = controller;
@@ -236,10 +239,11 @@ public static class CreatureModel
     }
 
     /// <summary>A trigger from any state; restarting the state it leads to is allowed, so a trigger never lingers.</summary>
-    private static void AnyTo(AnimatorController c, AnimatorState state, string trigger)
+    internal static void AnyTo(AnimatorController c, AnimatorState state, string trigger)
         => c.AddAnyStateTransition(state).WhenTrigger(trigger).canTransitionToSelf = true;
 
-    private static AnimatorController Controller(string name, Func<AnimatorController> build)
+    /// <summary>The controller of a kind, built once and shared by every copy.</summary>
+    internal static AnimatorController Controller(string name, Func<AnimatorController> build)
     {
         if (!_controllers.TryGetValue(name, out var controller))
             _controllers[name] = controller = build();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Game.Combat.Creatures;
+using Broadside.Game.Combat.Effects;
 using Broadside.Game.Combat.Units;
 using Broadside.Game.Content.Models;
 
@@ -13,26 +14,28 @@ namespace Broadside.Game.Content.Units;
 /// </summary>
 internal static class GalleonTemplate
 {
+    private const string Name = "Galleon";
     private const float Length = 8.5f;
     private const float Beam = 3f;
 
     /// <summary>Within this distance of its target (hull to hull, roughly) the galleon stops steering and rams.</summary>
     private const float RamDistance = 7f;
 
-    public static void Build(GameObject unit, UnitTemplateData data)
+    [UnitTemplate(Name)]
+    internal static void Build(GameObject unit, UnitKind kind)
     {
-        var galleon = data as GalleonTemplateData ?? throw new InvalidOperationException($"{data.name} is not a galleon's data");
-        var shape = ShipShapes.For(UnitTemplates.GalleonName, Length, Beam, 4);
-        var body = UnitBody.Build(unit, data, UnitTemplates.ShipShape(Length, Beam), u => ShipModel.Build(u, shape));
+        var shape = ShipShapes.For(Name, Length, Beam, 4);
+        var body = UnitBody.Build(unit, kind, ShipTemplates.ShipShape(Length, Beam), u => ShipModel.Build(u, shape));
         var shooting = body.AddShooting(shape.cannons);
 
-        var galeon = unit.AddComponent<Galeon>();
-        (galeon.shredderEffect, galeon.shreddingPushForce, galeon.shreddingCadence) = (galleon.shredderEffect, galleon.shreddingPushForce, galleon.shreddingCadence);
+        var galeon = body.values.Fill(unit.AddComponent<Galeon>());
+        body.AddOffenceStat(UnitBody.Levelled<DamageEffect>(galeon.shredderEffect, kind, nameof(galeon.shredderEffect))?.damage);
+        body.AddAbilityStats(galeon.shreddingCadence);
         (galeon.unitAttack, galeon.unitStats, galeon.unitMovement, galeon.unitShooting, galeon.unitTeam) =
             (body.settings.unitAttack, body.stats, body.movement, shooting, body.team);
         // The shredder hugs the hull: a flat disc a little longer than the ship.
         galeon.shredder = body.AddVolume("Shredder");
-        float reach = UnitBody.Require(galleon.shredderRange, galleon, nameof(galleon.shredderRange)).Value;
+        float reach = galeon.shredderRange?.Value ?? 0f;
         galeon.shredder.transform.localScale = new Vector3(2f * reach, 1f, 2f * reach);
 
         body.OnInitialization().Add(galeon, static g => g.OnUnitInitialization());

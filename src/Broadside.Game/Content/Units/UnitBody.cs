@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.BehaviourTrees;
 using Broadside.Engine.Core;
 using Broadside.Engine.Events;
@@ -19,8 +20,11 @@ namespace Broadside.Game.Content.Units;
 internal sealed class UnitBody
 {
     public required GameObject unit;
-    public required UnitTemplateData data;
+    public required UnitKind kind;
     public required UnitTemplateSettings settings;
+
+    /// <summary>The kind's authored values; each component that takes some is handed to it right after it is added.</summary>
+    public required ComponentValues values;
     public required Rigidbody rb;
     public required Collider hull;
     public required UnitType type;
@@ -34,6 +38,9 @@ internal sealed class UnitBody
     public BehaviourTreeOwner? tree;
     public UnitMovement? movement;
 
+    // The offence list grows with the kind's own levelled numbers (a captain's heal), added once its components exist.
+    private ScriptableListStorage _offence = null!;
+
     /// <summary>What a kind's template gives the common builder.</summary>
     public readonly record struct Shape(
         Vector3 hullSize,
@@ -45,15 +52,16 @@ internal sealed class UnitBody
 
     /// <summary>
     /// Builds the common components. <paramref name="model"/> adds the kind's look and returns the renderer that
-    /// takes the side's colour.
+    /// takes the side's colour. The kind's <c>UnitType</c> values name its <c>UnitInfo</c>; a kind that moves gives its
+    /// <c>UnitMovement</c> values (its mass is the body's), one that never moves may give the <c>Rigidbody</c>'s.
     /// </summary>
-    public static UnitBody Build(GameObject unit, UnitTemplateData data, Shape shape, Func<GameObject, MeshRenderer> model)
+    public static UnitBody Build(GameObject unit, UnitKind kind, Shape shape, Func<GameObject, MeshRenderer> model)
     {
-        var settings = Require(data.settings, data, nameof(data.settings));
-        var info = Require(data.unitInfo, data, nameof(data.unitInfo));
+        var settings = Require(kind.settings, kind, nameof(kind.settings));
+        var values = Require(kind.components, kind, nameof(kind.components));
 
         var rb = unit.AddComponent<Rigidbody>();
-        rb.mass = Require(data.mass, data, nameof(data.mass)).Value;
+        values.TryFill(rb);
         // Inert until initialised and the battle starts: the loader and the fleet screen place it by hand.
         rb.constraints = RigidbodyConstraints.FreezeRotation;
         rb.drag = 9999f;
@@ -62,22 +70,13 @@ internal sealed class UnitBody
         var selection = AddBox(unit, "Selection", "Unit", new Vector3(shape.hullSize.X + 0.6f, shape.hullHeight, shape.hullSize.Z + 0.6f), trigger: true);
         var coloured = model(unit);
 
-        var type = unit.AddComponent<UnitType>();
-        type.unitInfo = info;
+        var type = values.Fill(unit.AddComponent<UnitType>());
+        var info = Require(type.unitInfo, kind, nameof(type.unitInfo));
         var stats = unit.AddComponent<UnitStats>();
-        stats.unitStats.Add(Require(settings.offence, settings, nameof(settings.offence)), Stats([info.damage, .. data.OffenceStats()]));
+        // The groups keep this order: offence, defence, then mobility and handling (steering), gunnery (guns), ability.
+        var offence = Stats([info.damage]);
+        stats.unitStats.Add(Require(settings.offence, settings, nameof(settings.offence)), offence);
         stats.unitStats.Add(Require(settings.defence, settings, nameof(settings.defence)), Stats([info.maxLife]));
-        if (shape.moves)
-        {
-            stats.unitStats.Add(Require(settings.mobility, settings, nameof(settings.mobility)), Stats([info.speed, data.maxRotateSpeed, data.force, data.torque]));
-            stats.unitStats.Add(Require(settings.handling, settings, nameof(settings.handling)),
-                Stats([data.rotationAngleStopThreshold, data.rotationAdvanceFactor, data.drag, data.angularDrag, data.mass]));
-        }
-        if (data.range is not null || info.cadence is not null)
-            stats.unitStats.Add(Require(settings.gunnery, settings, nameof(settings.gunnery)), Stats(Present(data.range, info.cadence, data.bulletSpeed)));
-        var own = data.AbilityStats().ToArray();
-        if (own.Length > 0)
-            stats.unitStats.Add(Require(settings.ability, settings, nameof(settings.ability)), Stats(own));
         var level = unit.AddComponent<UnitLevel>();
         level.levelChange = settings.levelChange;
         level.unitScalingFactor = info.levelScaling;
@@ -106,7 +105,7 @@ internal sealed class UnitBody
 
         var body = new UnitBody
         {
-            unit = unit, data = data, settings = settings, rb = rb, hull = hull, type = type, stats = stats, level = level,
+            unit = unit, kind = kind, settings = settings, values = values, _offence = offence, rb = rb, hull = hull, type = type, stats = stats, level = level,
             team = team, targetable = targetable, life = life, colliders = colliders, model = modelReference,
         };
         if (shape.moves)
@@ -135,19 +134,36 @@ internal sealed class UnitBody
         return body;
     }
 
-    /// <summary>The kind's guns: one bearing per direction in the unit's own space, and the shots of its data.</summary>
+    /// <summary>The kind's guns: one bearing per direction in the unit's own space, and the shots of its values.</summary>
     public UnitShooting AddShooting(Vector3[] guns)
     {
-        var info = data.unitInfo!;
-        var shooting = unit.AddComponent<UnitShooting>();
-        shooting.impactEffect = Require(data.impactEffect, data, nameof(data.impactEffect));
-        (shooting.range, shooting.cadence, shooting.bulletSpeed) = (data.range, info.cadence, data.bulletSpeed);
-        (shooting.projectileType, shooting.projectilesPool) = (data.projectileType, Require(data.projectilesPool, data, nameof(data.projectilesPool)));
-        (shooting.unitStats, shooting.unitTeam, shooting.shootOverObstacle) = (stats, team, data.shootOverObstacle);
+        var info = type.unitInfo!;
+        var shooting = values.Fill(unit.AddComponent<UnitShooting>());
+        shooting.cadence = info.cadence;
+        (shooting.unitStats, shooting.unitTeam) = (stats, team);
+        stats.unitStats.Add(Require(settings.gunnery, settings, nameof(settings.gunnery)), Stats(Present(shooting.range, info.cadence, shooting.bulletSpeed)));
         shooting.cannons = Cannons(guns);
         OnInitialization().Add(shooting, static s => s.OnUnitInitialization());
         return shooting;
     }
+
+    /// <summary>A number of the kind's own that grows with the level like its damage (a captain's heal).</summary>
+    public void AddOffenceStat(DataAsset? variable) => _offence.list.Add(variable ?? throw new InvalidOperationException("A unit stat variable is missing"));
+
+    /// <summary>The kind's own numbers that every unit copies and no level changes (reaches, timings, energies).</summary>
+    public void AddAbilityStats(params DataAsset?[] variables)
+        => stats.unitStats.Add(Require(settings.ability, settings, nameof(settings.ability)), Stats(variables));
+
+    /// <summary>
+    /// The ability's effect, which must be of the kind whose amount is a stat of the unit, so that the amount grows
+    /// with the level; null when the file gave none (reported already).
+    /// </summary>
+    public static T? Levelled<T>(CombatEffect? effect, UnitKind kind, string field) where T : CombatEffect => effect switch
+    {
+        null => null,
+        T levelled => levelled,
+        _ => throw new InvalidOperationException($"{kind.name}'s {field} '{effect.name}' is a {effect.GetType().Name}, not the {typeof(T).Name} whose amount grows with the level"),
+    };
 
     /// <summary>A listener of the unit's initialisation, after its stat copies exist.</summary>
     public CallbackList OnInitialization() => Listen(unit, settings.unitInitialization, UnitTemplates.UnitComponentsPriority);
@@ -181,11 +197,13 @@ internal sealed class UnitBody
         tree = unit.AddComponent<BehaviourTreeOwner>();
         // The battle start switches it on; until then the unit is only arranged.
         tree.enabled = false;
-        movement = unit.AddComponent<UnitMovement>();
+        movement = values.Fill(unit.AddComponent<UnitMovement>());
         movement.maxSpeed = Require(info.speed, info, nameof(info.speed));
-        (movement.maxRotateSpeed, movement.force, movement.torque) = (data.maxRotateSpeed, data.force, data.torque);
-        (movement.rotationAngleStopThreshold, movement.rotationAdvanceFactor) = (data.rotationAngleStopThreshold, data.rotationAdvanceFactor);
-        (movement.drag, movement.angularDrag, movement.mass) = (data.drag, data.angularDrag, data.mass);
+        if (movement.mass is not null)
+            rb.mass = movement.mass.Value;
+        stats.unitStats.Add(Require(settings.mobility, settings, nameof(settings.mobility)), Stats([info.speed, movement.maxRotateSpeed, movement.force, movement.torque]));
+        stats.unitStats.Add(Require(settings.handling, settings, nameof(settings.handling)),
+            Stats([movement.rotationAngleStopThreshold, movement.rotationAdvanceFactor, movement.drag, movement.angularDrag, movement.mass]));
         (movement.obstacleDetectionDistance, movement.obstacleEvasionAngle) = (settings.obstacleDetectionDistance, settings.obstacleEvasionAngle);
         (movement.raycastHeight, movement.limitOffset, movement.unitReachedLimit) = (settings.raycastHeight, settings.limitOffset, settings.unitReachedLimit);
         (movement.rb, movement.unitStats, movement.unitTeam, movement.behaviourTree) = (rb, stats, team, tree);
@@ -214,9 +232,9 @@ internal sealed class UnitBody
         return box;
     }
 
-    private static Engine.Assets.DataAsset?[] Present(params Engine.Assets.DataAsset?[] variables) => variables.Where(static v => v is not null).ToArray();
+    private static DataAsset?[] Present(params DataAsset?[] variables) => variables.Where(static v => v is not null).ToArray();
 
-    private static ScriptableListStorage Stats(Engine.Assets.DataAsset?[] variables)
+    private static ScriptableListStorage Stats(DataAsset?[] variables)
     {
         var storage = new ScriptableListStorage();
         foreach (var variable in variables)
@@ -238,6 +256,6 @@ internal sealed class UnitBody
         return listener.response;
     }
 
-    public static T Require<T>(T? value, Engine.Assets.DataAsset owner, string field) where T : class
+    public static T Require<T>(T? value, DataAsset owner, string field) where T : class
         => value ?? throw new InvalidOperationException($"{owner.name} has no {field}");
 }

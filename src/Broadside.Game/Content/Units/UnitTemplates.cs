@@ -1,5 +1,5 @@
 using System.Numerics;
-using Broadside.Engine.BehaviourTrees;
+using System.Reflection;
 using Broadside.Engine.Core;
 using Broadside.Game.Combat.Units;
 
@@ -7,7 +7,9 @@ namespace Broadside.Game.Content.Units;
 
 /// <summary>
 /// The object templates of the unit kinds, built in code. Each is registered empty before content loads, so that
-/// a kind can name it as its template, and is built once its <see cref="UnitTemplateData"/> has its fields.
+/// a kind can name it as its template, and is built once its <see cref="UnitKind"/> has its fields. Each kind's
+/// builder, with its behaviour tree and event bindings, sits in its own file and is found by its
+/// <see cref="UnitTemplateAttribute"/>.
 /// </summary>
 /// <remarks>
 /// The listeners' priorities carry the order in which a unit's components answer: the stat copies first, since
@@ -17,141 +19,71 @@ namespace Broadside.Game.Content.Units;
 /// </remarks>
 public static class UnitTemplates
 {
-    public const string SloopName = "Sloop";
-    public const string BrigName = "Brig";
-    public const string FrigateName = "Frigate";
-    public const string BombardName = "Bombard";
-    public const string GalleonName = "Galleon";
-    public const string MunchetName = "Munchet";
-    public const string EvilMunchetName = "EvilMunchet";
-    public const string SpiderName = "Spider";
-    public const string SharkName = "Shark";
-    public const string WhaleName = "Whale";
-    public const string StingrayName = "Stingray";
-    public const string MineName = "AquaticMine";
-
     /// <summary>The stat copies' listeners: they answer initialisation and level changes before anything else.</summary>
     public const int UnitStatsPriority = 0;
 
     /// <summary>Every other component of the unit.</summary>
     public const int UnitComponentsPriority = 1;
 
-    private static readonly Dictionary<GameObject, Action<GameObject, UnitTemplateData>> _pending = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<GameObject, Action<GameObject, UnitKind>> _pending = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Every <see cref="UnitTemplateAttribute"/> builder of the game by template name, found once.</summary>
+    private static readonly Lazy<KeyValuePair<string, Action<GameObject, UnitKind>>[]> _builders = new(FindBuilders);
 
     /// <summary>Registers the empty templates under their names; each load makes new ones, built by that load's content.</summary>
     public static void AddNamedObjects(IDictionary<string, object> named)
     {
         _pending.Clear();
-        Register(named, SloopName, Sloop);
-        Register(named, BrigName, Brig);
-        Register(named, FrigateName, Frigate);
-        Register(named, BombardName, Bombard);
-        Register(named, GalleonName, GalleonTemplate.Build);
-        Register(named, MunchetName, CaptainTemplates.Munchet);
-        Register(named, EvilMunchetName, CaptainTemplates.EvilMunchet);
-        Register(named, SpiderName, CaptainTemplates.Spider);
-        Register(named, SharkName, CreatureTemplates.Shark);
-        Register(named, WhaleName, CreatureTemplates.Whale);
-        Register(named, StingrayName, CreatureTemplates.Stingray);
-        Register(named, MineName, CreatureTemplates.Mine);
+        foreach (var (name, build) in _builders.Value)
+        {
+            var template = GameObject.CreateTemplate(name);
+            _pending.Add(template, build);
+            named[name] = template;
+        }
         CombatTemplates.AddNamedObjects(named);
         CreatureEffects.AddNamedObjects(named);
     }
 
-    /// <summary>Builds the template that <paramref name="data"/> completes; each template is built once.</summary>
-    /// <exception cref="InvalidOperationException">The data names no registered template, one already built, or misses a value.</exception>
-    public static void Build(UnitTemplateData data)
+    /// <summary>The names of the templates no kind of this load has built: a builder whose kind has no file.</summary>
+    internal static IEnumerable<string> Unbuilt() => _pending.Keys.Select(static t => t.name);
+
+    /// <summary>Builds the template that <paramref name="kind"/> completes; each template is built once.</summary>
+    /// <exception cref="InvalidOperationException">The kind names no registered template or one already built.</exception>
+    public static void Build(UnitKind kind)
     {
-        if (data.template is null || !_pending.Remove(data.template, out var build))
-            throw new InvalidOperationException($"'{data.template?.name}' is not a unit template waiting to be built");
-        build(data.template, data);
-    }
-
-    /// <summary>A light, quick one-master that turns on the spot.</summary>
-    private static void Sloop(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 3.6f, beam: 1.4f, masts: 1, _broadside);
-
-    /// <summary>Two masts, the all-rounder.</summary>
-    private static void Brig(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 5f, beam: 1.8f, masts: 2, _broadside);
-
-    /// <summary>A heavy three-master: slow to start and slow to turn, long guns, and chasers at bow and stern.</summary>
-    private static void Frigate(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 7f, beam: 2.4f, masts: 3, _broadsideAndChasers);
-
-    /// <summary>A squat ketch with one heavy gun on the bow: it points its bow at the enemy and lobs from afar.</summary>
-    private static void Bombard(GameObject unit, UnitTemplateData data) => Ship(unit, data, length: 4.4f, beam: 2f, masts: 1, _bowGun);
-
-    // Gun directions in the ship's own coordinates: a ship turns until the one nearest in angle bears.
-    private static readonly Vector3[] _broadside = [Vector3.UnitX, -Vector3.UnitX];
-    private static readonly Vector3[] _broadsideAndChasers = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
-    private static readonly Vector3[] _bowGun = [Vector3.UnitZ];
-
-    private static void Register(IDictionary<string, object> named, string name, Action<GameObject, UnitTemplateData> build)
-    {
-        var template = GameObject.CreateTemplate(name);
-        _pending.Add(template, build);
-        named[name] = template;
-    }
-
-    private static void Ship(GameObject unit, UnitTemplateData data, float length, float beam, int masts, Vector3[] guns)
-    {
-        var body = UnitBody.Build(unit, data, ShipShape(length, beam), u => ShipModel.Build(u, length, beam, masts, guns));
-        body.AddShooting(guns);
-        body.tree!.graph = ShipBehaviour;
+        if (kind.template is null || !_pending.Remove(kind.template, out var build))
+            throw new InvalidOperationException($"'{kind.template?.name}' is not a unit template waiting to be built");
+        build(kind.template, kind);
     }
 
     /// <summary>
-    /// A ship's footprint: the hull's box, bow, waist and stern target points at deck height (a long hull is in reach
-    /// as soon as its nearest end is), and the widget well above the tallest mast.
+    /// The builders in name order, so that the templates are made in the same order on every start whatever the order
+    /// of the game's types.
     /// </summary>
-    internal static UnitBody.Shape ShipShape(float length, float beam)
-        => new(new Vector3(beam, 1f, length), [new(0f, 0.5f, length * 0.4f), new(0f, 0.5f, 0f), new(0f, 0.5f, -length * 0.4f)], 3.2f + length * 0.65f);
-
-    /// <summary>
-    /// Engage the enemy in range: bring a gun to bear, fire, reload. With nobody in range, a unit that has sailed
-    /// through the enemy line comes about first, then every unit closes in on the nearest enemy. Asked every frame, so
-    /// a push is pending at every physics step.
-    /// </summary>
-    /// <remarks>
-    /// The target is chosen again on every tick while the guns are brought round, so a sunk or hidden target is
-    /// dropped at once; the reload is never cut short, so the cadence holds even when targets come and go.
-    /// </remarks>
-    internal static Node ShipBehaviour(BehaviourTreeOwner owner)
+    private static KeyValuePair<string, Action<GameObject, UnitKind>>[] FindBuilders()
     {
-        var go = owner.gameObject;
-        var movement = go.RequireComponent<UnitMovement>();
-        var shooting = go.RequireComponent<UnitShooting>();
-        var team = go.RequireComponent<UnitTeam>();
-        var board = owner.blackboard;
-        board.Bind(SelectTargetAtRange.TargetsKey, () => team.EnemyFleet);
-        board.Set(SelectTargetAtRange.RangeKey, shooting.range);
-        board.BindField<UnitTargetable?>(SelectTargetAtRange.TargetKey, shooting, nameof(UnitShooting.target));
-        return Tree.ReactiveSelector(
-            Tree.Sequence("engage",
-                Tree.ReactiveSequence(
-                    new SelectTargetAtRange(),
-                    Tree.Action("orientate cannons", () =>
-                    {
-                        movement.OrientateCannons();
-                        return shooting.cannonsOrientatedToTarget ? Status.Success : Status.Running;
-                    })),
-                Tree.Action("shoot", shooting.ShootTarget),
-                Tree.Wait(() => shooting.Cadence)),
-            Tree.Sequence("come about",
-                Tree.Condition("reached the fleet limit", () => movement.reachedFleetLimit),
-                Tree.Action("turn towards the nearest enemy", () =>
-                {
-                    if (NearestEnemy(team, go.transform.position, out var point) is null || movement.LookAt(point))
-                    {
-                        // Facing the fight again (or nobody left): from here on the unit closes in as usual.
-                        movement.reachedFleetLimit = false;
-                        return Status.Success;
-                    }
-                    return Status.Running;
-                })),
-            Tree.Action("go to the nearest enemy", () =>
+        var found = new SortedDictionary<string, Action<GameObject, UnitKind>>(StringComparer.Ordinal);
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in typeof(UnitTemplates).Assembly.GetTypes())
+        {
+            foreach (var method in type.GetMethods(statics))
             {
-                movement.GoToNearestEnemy();
-                return Status.Running;
-            }));
+                foreach (var attribute in method.GetCustomAttributes<UnitTemplateAttribute>())
+                {
+                    var build = method.CreateDelegate<Action<GameObject, UnitKind>>();
+                    if (!found.TryAdd(attribute.name, build))
+                        throw new InvalidOperationException($"Two unit template builders are named '{attribute.name}': {found[attribute.name].Method.DeclaringType?.Name}.{found[attribute.name].Method.Name} and {type.Name}.{method.Name}");
+                }
+            }
+        }
+        return [.. found];
+    }
+
+    internal static Vector3 Direction(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        d.Y = 0f;
+        return d.LengthSquared() > 0f ? Vector3.Normalize(d) : Vector3.Zero;
     }
 
     /// <summary>The targetable enemy with the nearest target point, and that point; null when there is none.</summary>

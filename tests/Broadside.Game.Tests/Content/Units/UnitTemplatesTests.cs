@@ -76,4 +76,69 @@ public sealed class UnitTemplatesTests
         Assert.InRange(topTurnRate, 0.9f * turner.MaxRotateSpeed, 1.3f * turner.MaxRotateSpeed);
         Assert.True(Mathf.Angle(turner.transform.forward, Vector3.UnitX) < turner.rotationAngleStopThreshold!.Value, $"{turner.transform.forward}");
     }
+
+    [Fact]
+    public void A_kind_s_file_fills_its_template_s_components_directly()
+    {
+        using var battle = new ContentBattle();
+        var kinds = battle.catalogue.All<UnitKind>();
+        Assert.Equal(12, kinds.Count);
+        Assert.Empty(UnitTemplates.Unbuilt());
+        Assert.All(kinds, kind => Assert.NotNull(kind.template!.GetComponent<UnitType>()!.unitInfo));
+
+        var shark = battle.catalogue.Get<UnitKind>("Shark_Template").template!;
+        var bite = shark.GetComponent<Combat.Creatures.Shark>()!;
+        Assert.Same(battle.catalogue.Get<FloatVariable>("PA_Shark_Bite_Duration"), bite.biteDuration);
+        Assert.Same(battle.catalogue.Get<FloatVariable>("PA_Shark_Mass"), shark.GetComponent<UnitMovement>()!.mass);
+        Assert.Same(battle.Kind("U_Shark"), shark.GetComponent<UnitType>()!.unitInfo);
+        var mine = battle.catalogue.Get<UnitKind>("AquaticMine_Template").template!;
+        Assert.Equal(50f, mine.GetComponent<Rigidbody>()!.mass);
+    }
+
+    [Theory]
+    [InlineData("Shark/Shark_Template.json", "\"biteDuration\"", "\"biteDurration\"", "components.Shark.biteDurration", "Shark has no field 'biteDurration'")]
+    [InlineData("Brig/Brig_Template.json", "\"mass\":", "\"mas\":", "components.UnitMovement.mass", "missing field: UnitMovement.mass is required")]
+    [InlineData("Whale/Whale_Template.json", "\"Whale\":", "\"Walrus\":", "components.Walrus", "unknown component: the template has no Walrus that takes authored values")]
+    [InlineData("Whale/Whale_Template.json", "\"Whale\":", "\"Walrus\":", "components.Whale", "missing: the template's Whale takes authored values")]
+    public void A_kind_s_file_with_a_wrong_or_missing_value_stops_the_load_naming_its_file_asset_and_field(
+        string file, string written, string edited, string field, string message)
+    {
+        using var host = new TestHost();
+        var original = GameContent.root;
+        var copy = Path.Combine(Path.GetTempPath(), "broadside-tests", "kinds-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyFolder(original, copy);
+            var path = Path.Combine(copy, "units", file);
+            var text = File.ReadAllText(path);
+            Assert.Contains(written, text);
+            File.WriteAllText(path, text.Replace(written, edited, StringComparison.Ordinal));
+            GameContent.Unload();
+            GameContent.root = copy;
+
+            var e = Assert.Throws<Engine.Assets.AssetLoadException>(() => GameContent.LoadNow());
+
+            var asset = Path.GetFileNameWithoutExtension(file);
+            var error = Assert.Single(e.Errors, x => x.field == field);
+            Assert.Equal(("units/" + file, asset), (error.file, error.asset));
+            Assert.Contains(message, error.message);
+            Assert.All(e.Errors, x => Assert.Equal("units/" + file, x.file));
+        }
+        finally
+        {
+            GameContent.root = original;
+            GameContent.Unload();
+            Engine.Assets.Resources.Clear();
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
 }
