@@ -7,6 +7,7 @@ using Broadside.Game.Analytics;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 using Broadside.Game.Presentation;
+using Broadside.Game.Progression;
 using Broadside.Modules.UserConsent;
 
 namespace Broadside.Game.Scenes;
@@ -29,6 +30,8 @@ public static class MainScene
         // The consent popups are the module's own screens; they take the game's reading face.
         UserConsentModule.settings.font = GameContent.bodyFont;
 
+        // A win cut short by a stopped process is finished or undone before its files are read.
+        WinLedger.ForContent(catalogue)?.Recover();
         if (catalogue.TryGet<PersistencyReferences>(PersistencyReferencesName, out var persistency))
             persistency.LoadFromDisk();
         yield return 0.7f;
