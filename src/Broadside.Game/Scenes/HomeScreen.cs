@@ -41,13 +41,14 @@ public static class HomeScreen
         var places = new[]
         {
             PlaceholderScreen.Build(canvas.transform, kit, "Fleet", "ViewFleet"),
-            PlaceholderScreen.Build(canvas.transform, kit, "Adventure", "ViewAdventure"),
+            AdventureScreen.Build(canvas.transform, kit, out var sail),
             PlaceholderScreen.Build(canvas.transform, kit, "Army", "ViewArmy"),
             PlaceholderScreen.Build(canvas.transform, kit, "Profile", "ViewProfile"),
         };
         for (int i = 0; i < menu.Length; i++)
             Wiring.SwitchOnClick(menu[i].gameObject, UIView.UIEventCallType.HideAndShowSequence, kit.views, places[i].id);
         WireStart(canvas.gameObject, home, places, kit);
+        WireSail(canvas.gameObject, sail, kit, watcher);
 
         PopupCanvas.Build(kit);
         return canvas;
@@ -63,6 +64,23 @@ public static class HomeScreen
         // After every start of this frame, so the views have joined their set.
         var start = canvas.AddComponent<LifeCycleStartEvent>();
         start.OnStart.Add(showHome, static c => c.Execute());
+    }
+
+    // Until the fleet screen stands between the map and the battle, setting sail from the map goes home and
+    // watches the current stage's battle from there.
+    private static void WireSail(GameObject canvas, GameEvent sail, ScreenKit kit, BattleWatcher? watcher)
+    {
+        if (watcher is null)
+            return;
+        var toHome = Wiring.Caller(canvas, UIView.UIEventCallType.HideAndShowSequence, kit.views, kit.homeViewId);
+        var listener = new GameObject("Sail Listener");
+        listener.SetActive(false);
+        Wiring.Listen(listener, sail, watcher, w =>
+        {
+            toHome.Execute();
+            w.requestedStage = w.CurrentStage();
+        });
+        listener.SetActive(true);
     }
 
     private static UIView BuildView(Transform parent, ScreenKit kit, out UIButton[] menu)

@@ -23,11 +23,11 @@ public sealed class StageBattleTests
     public void There_is_no_stage_zero_nor_one_past_the_last()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(0, 1));
-        Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(21, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(41, 1));
     }
 
     [Fact]
-    public void The_adventure_has_twenty_stages_that_grow_from_two_sloops_to_the_dark_captain_and_his_fleet()
+    public void The_adventure_grows_from_two_sloops_through_four_sections_and_pays_for_every_kind_and_spell()
     {
         using var host = new TestHost();
         GameContent.Unload();
@@ -35,7 +35,7 @@ public sealed class StageBattleTests
         try
         {
             var stages = catalogue.Get<StageSet>("Stages").Items;
-            Assert.Equal(20, stages.Count);
+            Assert.Equal(40, stages.Count);
             Assert.Equal(["Sloop", "Sloop"], stages[0].combatBuild!.fleet.Select(m => m.unit!.name));
             var tenth = stages[9].combatBuild!.fleet;
             Assert.InRange(tenth.Count, 8, 10);
@@ -44,6 +44,8 @@ public sealed class StageBattleTests
             var later = stages.Skip(10).SelectMany(s => s.combatBuild!.fleet).Select(m => m.unit!.name).ToHashSet();
             Assert.Superset(new HashSet<string> { "Shark", "Whale", "Stingray", "Galleon", "AquaticMine", "Spider", "EvilMunchet" }, later);
             Assert.Contains(stages[19].combatBuild!.fleet, m => m.unit!.name == "EvilMunchet");
+            var newKinds = stages.Skip(20).SelectMany(s => s.combatBuild!.fleet).Select(m => m.unit!.name).ToHashSet();
+            Assert.Equal(catalogue.Get<UnitInfoSet>("UnitsCatalogue").Items.Select(u => u.unitPrefab!.name).Where(k => k != "Munchet").ToHashSet(), newKinds);
             var enemyArea = catalogue.Get<Combat.CombatTeam>("EnemyTeam").fleetArea!;
             int previous = 0;
             foreach (var stage in stages)
@@ -53,7 +55,22 @@ public sealed class StageBattleTests
                 previous = strength;
                 Assert.All(stage.combatBuild.fleet, m => Assert.True(enemyArea.Contains(m.position), $"{stage.name}: {m.position}"));
                 Assert.NotEmpty(stage.baseReward);
+                Assert.False(string.IsNullOrWhiteSpace(stage.description), stage.name);
+                Assert.NotNull(stage.music);
             }
+            // Every unit kind and every spell can be had: some stage's rewards carry its fragments.
+            var rewards = stages.SelectMany(s => s.baseReward).ToList();
+            Assert.Superset(catalogue.Get<UnitInfoSet>("UnitsCatalogue").Items.ToHashSet(), rewards.Where(r => r.unitInfo is not null).Select(r => r.unitInfo!).ToHashSet());
+            Assert.Superset(catalogue.Get<Spells.SpellInfoSet>("SpellsCatalogue").Items.ToHashSet(), rewards.Where(r => r.spellInfo is not null).Select(r => r.spellInfo!).ToHashSet());
+
+            var sections = catalogue.Get<AdventureSectionSet>("AdventureSections").Items;
+            Assert.True(sections.Count >= 4);
+            Assert.Equal(stages.Count, sections[^1].maxPoints);
+            var sectionSet = catalogue.Get<AdventureSectionSet>("AdventureSections");
+            for (int i = 0; i < stages.Count; i++)
+                Assert.Same(sections[sectionSet.SectionOf(i)].music, stages[i].music);
+            Assert.All(sections, s => Assert.Equal(stages.Count / sections.Count, s.maxPoints - (sections.IndexOf(s) == 0 ? 0 : sections[sections.IndexOf(s) - 1].maxPoints)));
+            Assert.True(catalogue.Get<Core.StringSet>("DefeatTipTexts").Items.Count >= 3);
         }
         finally
         {
@@ -95,7 +112,7 @@ public sealed class StageBattleTests
     [Fact]
     public void Every_stage_ends_within_five_minutes_against_a_fleet_that_matches_it()
     {
-        for (int stage = 0; stage < 20; stage++)
+        for (int stage = 0; stage < 40; stage++)
         {
             using var host = new TestHost(seed: stage + 1);
             GameContent.Unload();
