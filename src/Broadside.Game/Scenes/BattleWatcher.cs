@@ -49,6 +49,9 @@ public sealed class BattleWatcher : Component
     /// <summary>Holds the battle while a popup is open over it.</summary>
     public BattlePause? pause;
 
+    /// <summary>The banner and chest shown at the end, in place of the plain result text; none for the text.</summary>
+    public CombatResultScreen? resultScreen;
+
     public enum Phase
     {
         Idle,
@@ -133,6 +136,10 @@ public sealed class BattleWatcher : Component
                 if (_battle!.ended || (_battle.manager.gameTime?.Value ?? 0f) >= StageBattle.DefaultTimeLimit)
                     ShowResult();
                 break;
+            case Phase.ShowingResult when resultScreen is not null:
+                if (!resultScreen.isShowing)
+                    Finish();
+                break;
             case Phase.ShowingResult:
                 _resultTimer -= Time.deltaTime;
                 if (_resultTimer <= 0f)
@@ -177,11 +184,16 @@ public sealed class BattleWatcher : Component
         var result = _battle!.Result();
         string words = ResultWords(result);
         Log.Info($"Battle of stage {result.stage}: {words} after {result.battleTime:0.0} s");
+        _phase = Phase.ShowingResult;
+        if (resultScreen is not null)
+        {
+            resultScreen.Show(result);
+            return;
+        }
         if (resultText is not null)
             resultText.text = words;
         resultPanel?.SetActive(true);
         _resultTimer = resultSeconds;
-        _phase = Phase.ShowingResult;
     }
 
     private void Finish()

@@ -58,7 +58,9 @@ public static class MainScene
         new GameObject("Sea").AddComponent<WaterSurface>();
         yield return 0.85f;
 
-        HomeScreen.Build(catalogue, BattleWatcher.Build(catalogue, camera, battleFov, options));
+        var watcher = BattleWatcher.Build(catalogue, camera, battleFov, options);
+        watcher.resultScreen = CombatResultScreen.Build(catalogue);
+        HomeScreen.Build(catalogue, watcher);
 
         var music = new GameObject("Music Player").AddComponent<MusicPlayer>();
         music.camera = cameraVariable;
