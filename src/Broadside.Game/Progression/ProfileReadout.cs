@@ -24,9 +24,8 @@ public sealed class ProfileReadout : Component
     /// <summary>Seconds a change of the purse takes to count through, however large.</summary>
     public float countSeconds = 0.8f;
 
-    private float _goldShown;
-    private float _diamondsShown;
-
+    private Counter _gold;
+    private Counter _diamonds;
     private bool _snapped;
 
     // The first showing snaps; later ones count from what was shown when the bar went away.
@@ -42,8 +41,8 @@ public sealed class ProfileReadout : Component
         if (playerData is null)
             return;
         _snapped = true;
-        _goldShown = playerData.gold;
-        _diamondsShown = playerData.diamonds;
+        _gold = new Counter(playerData.gold);
+        _diamonds = new Counter(playerData.diamonds);
         Publish();
     }
 
@@ -51,19 +50,29 @@ public sealed class ProfileReadout : Component
     {
         if (playerData is null)
             return;
-        _goldShown = Toward(_goldShown, playerData.gold, Time.unscaledDeltaTime);
-        _diamondsShown = Toward(_diamondsShown, playerData.diamonds, Time.unscaledDeltaTime);
+        _gold.Step(playerData.gold, countSeconds, Time.unscaledDeltaTime);
+        _diamonds.Step(playerData.diamonds, countSeconds, Time.unscaledDeltaTime);
         Publish();
     }
 
-    /// <summary>One frame of counting: the whole gap is crossed in <see cref="countSeconds"/>, at least one a frame.</summary>
-    public float Toward(float shown, int target, float deltaTime)
+    /// <summary>An amount on its way to a target at a pace that crosses the whole change in the given time.</summary>
+    private struct Counter(int value)
     {
-        float gap = target - shown;
-        if (gap == 0f)
-            return shown;
-        float step = Math.Max(1f, Math.Abs(gap) * Math.Clamp(deltaTime / Math.Max(countSeconds, 1e-3f) * 4f, 0f, 1f));
-        return Math.Abs(gap) <= step ? target : shown + Math.Sign(gap) * step;
+        public float shown = value;
+        private int _target = value;
+        private float _perSecond;
+
+        public void Step(int target, float seconds, float deltaTime)
+        {
+            if (target != _target)
+            {
+                _target = target;
+                _perSecond = Math.Abs(target - shown) / Math.Max(seconds, 1e-3f);
+            }
+            float gap = target - shown;
+            float step = _perSecond * deltaTime;
+            shown = Math.Abs(gap) <= step ? target : shown + Math.Sign(gap) * step;
+        }
     }
 
     private void Publish()
@@ -73,8 +82,8 @@ public sealed class ProfileReadout : Component
         if (level is not null)
             level.Value = playerData!.adventureIndex + 1;
         if (gold is not null)
-            gold.Value = (int)_goldShown;
+            gold.Value = (int)_gold.shown;
         if (diamonds is not null)
-            diamonds.Value = (int)_diamondsShown;
+            diamonds.Value = (int)_diamonds.shown;
     }
 }

@@ -86,22 +86,22 @@ public sealed class StageBattleTests
         var catalogue = GameContent.LoadNow();
         try
         {
-            var battle = new StageBattle(catalogue, 18);
+            var battle = new StageBattle(catalogue, 38);
             var manager = battle.stagesManager;
             var stages = manager.stages!.Items;
-            Assert.Equal(stages[18].combatBuild!.fleet, manager.runtimeCombatBuild!.fleet);
-            Assert.Equal(stages[18].combatBuild!.fleet.Count, battle.enemyLoader.team!.allyFleet!.Items.Count);
+            Assert.Equal(stages[38].combatBuild!.fleet, manager.runtimeCombatBuild!.fleet);
+            Assert.Equal(stages[38].combatBuild!.fleet.Count, battle.enemyLoader.team!.allyFleet!.Items.Count);
 
             manager.gameResult!.Value = -1;
             manager.OnCombatEnd();
-            Assert.Equal(18, manager.stageIndex!.Value);
+            Assert.Equal(38, manager.stageIndex!.Value);
 
             manager.gameResult.Value = 1;
             manager.OnCombatEnd();
             manager.OnCombatEnd();
-            Assert.Equal(19, manager.stageIndex.Value);
-            Assert.Equal(19, manager.playerData!.adventureIndex);
-            Assert.Equal(stages[19].combatBuild!.fleet, manager.runtimeCombatBuild.fleet);
+            Assert.Equal(39, manager.stageIndex.Value);
+            Assert.Equal(39, manager.playerData!.adventureIndex);
+            Assert.Equal(stages[39].combatBuild!.fleet, manager.runtimeCombatBuild.fleet);
         }
         finally
         {
