@@ -52,6 +52,11 @@ public sealed class BattleWatcher : Component
     /// <summary>The banner and chest shown at the end, in place of the plain result text; none for the text.</summary>
     public CombatResultScreen? resultScreen;
 
+    /// <summary>Plays the watched stage's music, and <see cref="homeMusic"/> again once home is back.</summary>
+    public StageMusicLoader? stageMusic;
+
+    public MusicClip? homeMusic;
+
     public enum Phase
     {
         Idle,
@@ -106,6 +111,13 @@ public sealed class BattleWatcher : Component
         });
         _phase = Phase.Spawning;
         _mirrored = false;
+        if (stageMusic is not null)
+        {
+            // The loader reads the stage from a shared index; a replay of an earlier stage is told it here.
+            if (stageMusic.stageIndex is not null)
+                stageMusic.stageIndex.Value = stageNumber - 1;
+            stageMusic.OnLoadLevel();
+        }
         views?.HandleEvent(UIView.UIEventCallType.OnlyHideView, homeViewId);
         RaiseCamera();
         Log.Info($"Watching the battle of stage {stageNumber}");
@@ -215,6 +227,8 @@ public sealed class BattleWatcher : Component
         _battle = null;
         _phase = Phase.Idle;
         LowerCamera();
+        if (stageMusic?.musicPlayer is { } player && homeMusic is not null)
+            player.Play(homeMusic);
         views?.HandleEvent(UIView.UIEventCallType.OnlyShowView, homeViewId);
     }
 

@@ -66,6 +66,9 @@ public static class MainScene
         music.camera = cameraVariable;
         music.audioSources = catalogue.Get<ObjectPool>("MusicPlayers");
         music.clipsToPlayOnAwake = [catalogue.Get<MusicClip>("MUS_Home")];
+        var stageMusic = music.gameObject.AddComponent<StageMusicLoader>();
+        (stageMusic.musicPlayer, stageMusic.stages, stageMusic.stageIndex) = (music, catalogue.Get<StageSet>("Stages"), catalogue.Get<IntVariable>("StageIndex"));
+        (watcher.stageMusic, watcher.homeMusic) = (stageMusic, catalogue.Get<MusicClip>("MUS_Home"));
 
         new GameObject("Analytics Manager").AddComponent<AnalyticsManager>();
         yield return 1f;
