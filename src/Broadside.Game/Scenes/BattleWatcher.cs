@@ -57,6 +57,9 @@ public sealed class BattleWatcher : Component
 
     public MusicClip? homeMusic;
 
+    /// <summary>Puts the watched stage's scenery around the sea, and the home's back after.</summary>
+    public MapLoader? mapLoader;
+
     public enum Phase
     {
         Idle,
@@ -120,6 +123,7 @@ public sealed class BattleWatcher : Component
         }
         views?.HandleEvent(UIView.UIEventCallType.OnlyHideView, homeViewId);
         RaiseCamera();
+        mapLoader?.LoadBattleMap(_battle.stagesManager.stageIndex);
         Log.Info($"Watching the battle of stage {stageNumber}");
     }
 
@@ -227,6 +231,7 @@ public sealed class BattleWatcher : Component
         _battle = null;
         _phase = Phase.Idle;
         LowerCamera();
+        mapLoader?.LoadHomeMap();
         if (stageMusic?.musicPlayer is { } player && homeMusic is not null)
             player.Play(homeMusic);
         views?.HandleEvent(UIView.UIEventCallType.OnlyShowView, homeViewId);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Audio;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
@@ -21,6 +22,34 @@ public static class MainScene
     public const string PersistencyReferencesName = "PersistencyReferences";
 
     public static readonly Color HorizonColor = Color.FromHex("#9CC9DB");
+
+    /// <summary>
+    /// The scenery around the sea: the home's plain waters, and for each stage its section's, which tints the sea and
+    /// the sky while its battle is on. A stage with scenery of its own keeps it.
+    /// </summary>
+    private static MapLoader BuildMapLoader(AssetCatalogue catalogue)
+    {
+        var stages = catalogue.Get<StageSet>("Stages");
+        var loader = new GameObject("Map Loader").AddComponent<MapLoader>();
+        loader.stages = stages;
+        if (!catalogue.TryGet<AdventureSectionSet>("AdventureSections", out var sections) || sections.Items.Count == 0)
+            return loader;
+        var sceneries = sections.Items.Select(SceneryOf).ToArray();
+        for (int i = 0; i < stages.Items.Count; i++)
+        {
+            if (stages.Items[i] is { environment: null } stage)
+                stage.environment = sceneries[sections.SectionOf(i)];
+        }
+        return loader;
+    }
+
+    private static GameObject SceneryOf(AdventureSection section)
+    {
+        var go = GameObject.CreateTemplate("Scenery " + section.sectionName);
+        var waters = go.AddComponent<SectionWaters>();
+        (waters.seaColor, waters.horizonColor) = (section.seaColor, section.horizonColor);
+        return go;
+    }
 
     public static IEnumerable<float> Build(GameStartOptions options)
     {
@@ -59,6 +88,7 @@ public static class MainScene
         yield return 0.85f;
 
         var watcher = BattleWatcher.Build(catalogue, camera, battleFov, options);
+        watcher.mapLoader = BuildMapLoader(catalogue);
         watcher.resultScreen = CombatResultScreen.Build(catalogue);
         HomeScreen.Build(catalogue, watcher);
 

@@ -17,6 +17,8 @@ public sealed class AdventureScreensTests : IDisposable
 
     public AdventureScreensTests()
     {
+        // A fresh pointer every frame: presses left over from an earlier host would close a defeat's banner.
+        _host.host.AddSystem(new Engine.Input.InputSystem(new Engine.Input.ScriptedInput()));
         GameContent.Unload();
         _catalogue = GameContent.LoadNow();
     }

@@ -15,6 +15,8 @@ public class BattleWatcherTests
     public void Watching_stage_one_hides_home_fights_shows_the_result_then_clears_the_sea_and_brings_home_back()
     {
         using var t = new TestHost();
+        // A fresh pointer every frame, so that no press of an earlier host reaches the screens.
+        t.host.AddSystem(new Engine.Input.InputSystem(new Engine.Input.ScriptedInput()));
         t.host.AddSystem(new AudioSystem(new SilentAudioOutput()));
         GameContent.Unload();
         try
