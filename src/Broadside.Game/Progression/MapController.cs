@@ -164,8 +164,9 @@ public sealed class MapController : Component
             numberText.text = (selectedAdventureIndex?.Value ?? 0).ToString(invariant) + "/" + selectedSection.maxPoints.ToString(invariant);
         if (sectionText is not null)
             sectionText.text = selectedSection.sectionName + ": Section " + (selectedSection.sectionNumber + 1).ToString(invariant) + "/" + (maxSections + 1).ToString(invariant);
-        if (descriptionText is not null && selectedAdventure is not null)
-            descriptionText.text = selectedAdventure.stage?.description ?? "";
+        // A section ahead of the player selects nothing, and then describes nothing rather than a stage elsewhere.
+        if (descriptionText is not null)
+            descriptionText.text = selectedAdventure?.stage?.description ?? "";
     }
 
     public void SetFirstSelection()
