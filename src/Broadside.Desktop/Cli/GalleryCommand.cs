@@ -44,7 +44,7 @@ public sealed class GalleryCommand
     // Stage 1 is fought in about 11 s of game time: the fleets have spawned and started after 2 s, are in the thick
     // of it 5 s later, and the end is the result banner.
     private const string BattleScript = "wait 60; shot battle-start; wait 150; shot battle-middle; "
-        + "until Battle Result; wait 10; shot battle-end; quit";
+        + "until Result Banner; wait 20; shot battle-end; quit";
 
     public string outputDirectory = "";
 

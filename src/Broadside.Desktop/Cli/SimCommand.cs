@@ -5,13 +5,15 @@ using Broadside.Game.Progression;
 namespace Broadside.Desktop.Cli;
 
 /// <summary>
-/// "sim --stage N [--seed S] [--army default|FILE] [--player auto|none] [--verbose]": fights one stage headless and prints one line
-/// with the result. Nothing here opens a window: the battle runs on a manual clock from the content alone.
+/// "sim --stage N [--seed S] [--army default|FILE] [--player auto|none] [--verbose] [--machine]": fights one stage
+/// headless and prints one line with the result; "sim --report [--seeds N]" fights every stage (<see cref="SimReport"/>).
+/// Nothing here opens a window: the battle runs on a manual clock from the content alone.
 /// </summary>
 public sealed class SimCommand
 {
     public const string Usage = """
-        Usage: Broadside sim --stage N [--seed S] [--army default|FILE] [--player auto|none] [--verbose]
+        Usage: Broadside sim --stage N [--seed S] [--army default|FILE] [--player auto|none] [--verbose] [--machine]
+               Broadside sim --report [--seeds N] [--jobs J] [--timeout SECONDS]
           --stage N        the stage to fight, counted from 1
           --seed S         the seed of the battle's random stream (default 1); a seed replays exactly
           --army FILE      the player's fleet from a saved army file (default: the army of a new game)
@@ -20,8 +22,16 @@ public sealed class SimCommand
                            none casts nothing. A new game has no spell in its build: auto then carries the
                            first two spells of the catalogue
           --verbose        print each unit's sinking as it happens
+          --machine        print the result as one line of key=value fields after "sim-result "
+          --report         fight every stage with the army of its point of the adventure and print a table
+          --seeds N        seeds per stage for --report (default 5)
+          --jobs J         battles at once for --report (default: the core count)
+          --timeout S      seconds a --report battle may take before it is stopped (default 120)
         Exit codes: 0 fought, 2 a bad command line, 3 broken content (its errors are listed, one a line)
         """;
+
+    /// <summary>What starts the machine-readable line.</summary>
+    public const string MachinePrefix = "sim-result ";
 
     /// <summary>The stage, counted from 1.</summary>
     public int stage;
@@ -34,6 +44,11 @@ public sealed class SimCommand
     public bool verbose;
 
     public PlayerSide player = PlayerSide.Auto;
+
+    public bool machine;
+
+    /// <summary>The whole adventure's table instead of one battle.</summary>
+    public SimReport? report;
 
     /// <exception cref="UsageException">The arguments cannot be obeyed.</exception>
     public static SimCommand Parse(IReadOnlyList<string> args)
@@ -69,12 +84,29 @@ public sealed class SimCommand
                 case "--verbose":
                     command.verbose = true;
                     break;
+                case "--machine":
+                    command.machine = true;
+                    break;
+                case "--report":
+                    command.report ??= new SimReport();
+                    break;
+                case "--seeds":
+                    (command.report ??= new SimReport()).seeds = Number(args, ref i, min: 1, max: 1000);
+                    break;
+                case "--jobs":
+                    (command.report ??= new SimReport()).jobs = Number(args, ref i, min: 1, max: 1024);
+                    break;
+                case "--timeout":
+                    (command.report ??= new SimReport()).timeoutSeconds = Number(args, ref i, min: 1, max: 86400);
+                    break;
                 default:
                     throw new UsageException($"Unknown sim option \"{args[i]}\"");
             }
         }
-        if (!hasStage)
-            throw new UsageException("sim needs --stage N");
+        if (command.report is not null && hasStage)
+            throw new UsageException("sim --report fights every stage: it takes no --stage");
+        if (!hasStage && command.report is null)
+            throw new UsageException("sim needs --stage N or --report");
         return command;
     }
 
@@ -89,6 +121,8 @@ public sealed class SimCommand
                 return 0;
             }
             var command = Parse(args);
+            if (command.report is not null)
+                return command.report.Run(output, error);
             output.WriteLine(command.Run(command.verbose ? output.WriteLine : null));
             return 0;
         }
@@ -111,7 +145,8 @@ public sealed class SimCommand
     {
         try
         {
-            return StageBattle.Simulate(stage, seed, armyFile, onDeath, player: player).ToString();
+            var result = StageBattle.Simulate(stage, seed, armyFile, onDeath, player: player);
+            return machine ? Machine(result) : result.ToString();
         }
         catch (ArgumentOutOfRangeException e) when (e.ParamName == "stageIndex")
         {
@@ -123,6 +158,9 @@ public sealed class SimCommand
         }
     }
 
+    private static string Machine(StageBattleResult r) => MachinePrefix + string.Create(CultureInfo.InvariantCulture,
+        $"stage={r.stage} seed={r.seed} result={r.gameResult} timedOut={(r.timedOut ? 1 : 0)} time={r.battleTime:0.0} playerLeft={r.playerSurvivors.Count} playerSpawned={r.playerSpawned} enemyLeft={r.enemySurvivors.Count} enemySpawned={r.enemySpawned}");
+
     private static string Value(IReadOnlyList<string> args, ref int i)
     {
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -130,12 +168,15 @@ public sealed class SimCommand
         return args[++i];
     }
 
-    private static int Number(IReadOnlyList<string> args, ref int i, int min)
+    private static int Number(IReadOnlyList<string> args, ref int i, int min, int max = int.MaxValue)
     {
         string option = args[i];
         string text = Value(args, ref i);
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
-            throw new UsageException(min == 1 ? $"{option} wants a whole number from 1, not \"{text}\"" : $"{option} wants a whole number, not \"{text}\"");
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+        {
+            string range = max != int.MaxValue ? $" from {min} to {max}" : min == 1 ? " from 1" : "";
+            throw new UsageException($"{option} wants a whole number{range}, not \"{text}\"");
+        }
         return n;
     }
 }

@@ -104,6 +104,9 @@ public sealed class StageBattle
         (stagesManager.gameResult, stagesManager.stageIndex, stagesManager.loadCombatBuild) =
             (manager.gameResult, catalogue.Get<IntVariable>("StageIndex"), load.gameEvent);
 
+        if (setup.profile is not null)
+            BindProgression(stagesObject);
+
         playerLoader.gameObject.SetActive(true);
         enemyLoader.gameObject.SetActive(true);
         stagesObject.SetActive(true);
@@ -388,6 +391,19 @@ public sealed class StageBattle
         end.response.Add(this, static b => b._ended = true);
         go.SetActive(true);
         return combat;
+    }
+
+    /// <summary>The end-of-battle listener's priority for the progression: it answers before any screen shows the result.</summary>
+    public const int ProgressionPriority = -100;
+
+    // Only the player's own profile advances: a throw-away one stays on its stage and writes nothing.
+    private void BindProgression(GameObject stagesObject)
+    {
+        if (catalogue.TryGet<PlayerAcquisitions>("PlayerAcquisitions", out var acquisitions))
+            stagesManager.playerAcquisitions = acquisitions;
+        var end = stagesObject.AddComponent<GameEventListener>();
+        (end.gameEvent, end.respondToAll, end.priority) = (manager.gameEnd, true, ProgressionPriority);
+        end.response.Add(stagesManager, static m => m.OnCombatEnd());
     }
 
     private CombatBuildLoader NewLoader(string name, CombatTeam team, CombatBuild build, IntVariable points)

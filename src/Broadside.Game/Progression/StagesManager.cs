@@ -40,11 +40,17 @@ public sealed class StagesManager : Component
 
     protected override void OnApplicationQuit() => playerData?.SaveToDisk();
 
-    /// <summary>On a win: the stage's base rewards, the next stage, a saved profile. A loss or a draw changes nothing.</summary>
+    /// <summary>
+    /// On a win: the stage's base rewards, the next stage, a saved profile, reaching the disk together through the
+    /// <see cref="WinLedger"/>. A loss or a draw changes nothing.
+    /// </summary>
     public void OnCombatEnd()
     {
         if (gameResult is null || gameResult.Value != 1 || stageIndex is null)
             return;
+        var ledger = playerData is null ? null : new WinLedger(playerData, playerAcquisitions?.playerArmy, playerAcquisitions?.playerSpells);
+        if (!TryLedger(ledger, static l => l.Begin()))
+            ledger = null;
         if (CurrentStage() is { } stage && playerAcquisitions is not null)
         {
             foreach (var item in stage.baseReward)
@@ -57,7 +63,32 @@ public sealed class StagesManager : Component
                 playerData.adventureIndex = stageIndex.Value;
             CopyCurrentBuild();
         }
-        playerData?.SaveToDisk();
+        if (ledger is null)
+        {
+            playerData?.SaveToDisk();
+            return;
+        }
+        // Without the later record the earlier one must still go, or the next start would take the win back.
+        TryLedger(ledger, static l => l.Commit());
+        ledger.End(playerData!);
+    }
+
+    // A ledger that cannot be written (a full disk) must not cost the player the win: the files are then written
+    // one after the other, as they would be without one.
+    private static bool TryLedger(WinLedger? ledger, Action<WinLedger> step)
+    {
+        if (ledger is null)
+            return false;
+        try
+        {
+            step(ledger);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Could not write the adventure ledger: " + e.Message);
+            return false;
+        }
     }
 
     private void CopyCurrentBuild()

@@ -55,6 +55,17 @@ public sealed class BattleWatcher : Component
     /// <summary>The pause and speed buttons, shown while a battle is fought.</summary>
     public GameObject? controls;
 
+    /// <summary>The banner and chest shown at the end, in place of the plain result text; none for the text.</summary>
+    public CombatResultScreen? resultScreen;
+
+    /// <summary>Plays the watched stage's music, and <see cref="homeMusic"/> again once home is back.</summary>
+    public StageMusicLoader? stageMusic;
+
+    public MusicClip? homeMusic;
+
+    /// <summary>Puts the watched stage's scenery around the sea, and the home's back after.</summary>
+    public MapLoader? mapLoader;
+
     public enum Phase
     {
         Idle,
@@ -116,9 +127,17 @@ public sealed class BattleWatcher : Component
         _phase = Phase.Spawning;
         _mirrored = false;
         _whenDone = null;
+        if (stageMusic is not null)
+        {
+            // The loader reads the stage from a shared index; a replay of an earlier stage is told it here.
+            if (stageMusic.stageIndex is not null)
+                stageMusic.stageIndex.Value = stageNumber - 1;
+            stageMusic.OnLoadLevel();
+        }
         _homeHidePending = true;
         HideHomeOnceShown();
         RaiseCamera(Vector3.Zero);
+        mapLoader?.LoadBattleMap(_battle.stagesManager.stageIndex);
         Log.Info($"Watching the battle of stage {stageNumber}");
     }
 
@@ -137,6 +156,8 @@ public sealed class BattleWatcher : Component
         _mirrored = true;
         _whenDone = whenDone;
         RaiseCamera(Vector3.Zero);
+        stageMusic?.OnLoadLevel();
+        mapLoader?.LoadBattleMap(battle.stagesManager.stageIndex);
         Log.Info($"Fighting the battle of stage {battle.profile.adventureIndex + 1}");
     }
 
@@ -168,6 +189,10 @@ public sealed class BattleWatcher : Component
             case Phase.Fighting:
                 if (_battle!.ended || (_battle.manager.gameTime?.Value ?? 0f) >= StageBattle.DefaultTimeLimit)
                     ShowResult();
+                break;
+            case Phase.ShowingResult when resultScreen is not null:
+                if (!resultScreen.isShowing)
+                    Finish();
                 break;
             case Phase.ShowingResult:
                 _resultTimer -= Time.deltaTime;
@@ -244,11 +269,16 @@ public sealed class BattleWatcher : Component
         string words = ResultWords(result);
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"Battle of stage {result.stage}: {words} after {result.battleTime:0.0} s; spells cast: player {result.playerSpellsCast}, enemy {result.enemySpellsCast}; the player's bombs took {result.playerSpellDamage} life"));
+        _phase = Phase.ShowingResult;
+        if (resultScreen is not null)
+        {
+            resultScreen.Show(result);
+            return;
+        }
         if (resultText is not null)
             resultText.text = words;
         resultPanel?.SetActive(true);
         _resultTimer = resultSeconds;
-        _phase = Phase.ShowingResult;
     }
 
     private void Finish()
@@ -259,6 +289,9 @@ public sealed class BattleWatcher : Component
         Dismantle(_battle!);
         _battle = null;
         _phase = Phase.Idle;
+        mapLoader?.LoadHomeMap();
+        if (stageMusic?.musicPlayer is { } player && homeMusic is not null)
+            player.Play(homeMusic);
         if (_whenDone is { } done)
         {
             _whenDone = null;

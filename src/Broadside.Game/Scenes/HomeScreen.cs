@@ -6,6 +6,8 @@ using Broadside.Engine.UI;
 using Broadside.Game.Content;
 using Broadside.Game.Content.Art;
 using Broadside.Game.Core;
+using Broadside.Game.Persistence;
+using Broadside.Game.Progression;
 using Broadside.Game.Scenes.Kit;
 using Broadside.Game.UI;
 using static Broadside.Game.Scenes.Kit.Animations;
@@ -40,13 +42,16 @@ public static class HomeScreen
         var places = new[]
         {
             FleetScreen.Build(canvas.transform, kit, watcher),
-            PlaceholderScreen.Build(canvas.transform, kit, "Adventure", "ViewAdventure"),
+            AdventureScreen.Build(canvas.transform, kit, out var sail),
             PlaceholderScreen.Build(canvas.transform, kit, "Army", "ViewArmy"),
             PlaceholderScreen.Build(canvas.transform, kit, "Profile", "ViewProfile"),
         };
         for (int i = 0; i < menu.Length; i++)
             Wiring.SwitchOnClick(menu[i].gameObject, UIView.UIEventCallType.HideAndShowSequence, kit.views, places[i].id);
         WireStart(canvas.gameObject, home, places, kit);
+        WireSail(canvas.gameObject, sail, kit, places[0].id);
+        WireProfile(home.transform.Find("Top Bar")!, kit);
+        BuildGenerator(home.transform, kit);
 
         PopupCanvas.Build(kit);
         return canvas;
@@ -62,6 +67,74 @@ public static class HomeScreen
         // After every start of this frame, so the views have joined their set.
         var start = canvas.AddComponent<LifeCycleStartEvent>();
         start.OnStart.Add(showHome, static c => c.Execute());
+    }
+
+    public const string GeneratorButtonName = "Gold Generator Button";
+
+    /// <summary>Gold the harbour's treasure gathers a minute, and the least of it that can be collected.</summary>
+    public const float GeneratorGoldPerMinute = 30f;
+    public const float GeneratorMinimum = 10f;
+
+    /// <summary>
+    /// The harbour's treasure on the home view's left: it fills by itself and a press empties it into the purse. It
+    /// produces on an object that stays awake while the home view is away, so it keeps filling.
+    /// </summary>
+    private static void BuildGenerator(Transform home, ScreenKit kit)
+    {
+        if (!kit.catalogue.TryGet<PlayerData>("PlayerData", out var profile))
+            return;
+        var storage = DataAsset.Create<FloatVariable>("GoldGeneratorStorage");
+        var go = new GameObject("Gold Generator");
+        var generator = go.AddComponent<ResourceGenerator>();
+        generator.playerData = profile;
+        generator.resourceType = profile.goldType;
+        generator.resourceStorage = storage;
+        (generator.resourcesPerMinute, generator.resourcesCap, generator.resourcesMinimum) =
+            (Constant("GoldGeneratorRate", GeneratorGoldPerMinute), Constant("GoldGeneratorCap", 0f), Constant("GoldGeneratorMinimum", GeneratorMinimum));
+
+        var button = UIElements.CreateObject(GeneratorButtonName, home);
+        Place(button.Rect(), new Vector2(0f, 0.5f), new Vector2(40f, -20f), new Vector2(220f, 220f));
+        var press = PressButton(button, UiSprites.ButtonRound, kit);
+        Picture("Treasure", button.transform, UiSprites.IconCoins, new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(140f, 140f)).raycastTarget = false;
+        var amount = Label("Treasure Amount", button.transform, "", GameContent.titleFont, 46f, ScreenColors.Cream);
+        Place(amount.rectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(200f, 60f));
+        (amount.outlineWidth, amount.outlineColor) = (3f, ScreenColors.Ink);
+        ShowVariable(amount, storage, "{0:0}");
+        press.OnClick.Add(generator, static g => g.Clicked());
+    }
+
+    private static FloatVariable Constant(string name, float value)
+    {
+        var variable = DataAsset.Create<FloatVariable>(name);
+        variable.Value = value;
+        return variable;
+    }
+
+    /// <summary>
+    /// The top bar shows the player's own profile. It reads it only while it is shown, so a purse that grew while
+    /// the player was away counts up before their eyes when home comes back.
+    /// </summary>
+    private static void WireProfile(Transform topBar, ScreenKit kit)
+    {
+        if (!kit.catalogue.TryGet<PlayerData>("PlayerData", out var profile))
+            return;
+        var go = UIElements.CreateObject("Profile Readout", topBar);
+        go.SetActive(false);
+        var readout = go.AddComponent<ProfileReadout>();
+        (readout.playerData, readout.playerName, readout.level, readout.gold, readout.diamonds) = (profile, kit.playerName, kit.level, kit.gold, kit.diamonds);
+        go.SetActive(true);
+    }
+
+    // Until the fleet screen stands between the map and the battle, setting sail from the map goes home and
+    // watches the current stage's battle from there.
+    /// <summary>A map point's "Set Sail" goes to the fleet screen, where the current stage is arranged and fought.</summary>
+    private static void WireSail(GameObject canvas, GameEvent sail, ScreenKit kit, StringVariable? fleetViewId)
+    {
+        var toFleet = Wiring.Caller(canvas, UIView.UIEventCallType.HideAndShowSequence, kit.views, fleetViewId);
+        var listener = new GameObject("Sail Listener");
+        listener.SetActive(false);
+        Wiring.Listen(listener, sail, toFleet, static c => c.Execute());
+        listener.SetActive(true);
     }
 
     private static UIView BuildView(Transform parent, ScreenKit kit, out UIButton[] menu)

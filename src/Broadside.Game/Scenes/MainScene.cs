@@ -1,4 +1,5 @@
 using System.Numerics;
+using Broadside.Engine.Assets;
 using Broadside.Engine.Audio;
 using Broadside.Engine.Core;
 using Broadside.Engine.Rendering;
@@ -7,6 +8,7 @@ using Broadside.Game.Analytics;
 using Broadside.Game.Core;
 using Broadside.Game.Persistence;
 using Broadside.Game.Presentation;
+using Broadside.Game.Progression;
 using Broadside.Modules.UserConsent;
 
 namespace Broadside.Game.Scenes;
@@ -21,6 +23,34 @@ public static class MainScene
 
     public static readonly Color HorizonColor = Color.FromHex("#9CC9DB");
 
+    /// <summary>
+    /// The scenery around the sea: the home's plain waters, and for each stage its section's, which tints the sea and
+    /// the sky while its battle is on. A stage with scenery of its own keeps it.
+    /// </summary>
+    private static MapLoader BuildMapLoader(AssetCatalogue catalogue)
+    {
+        var stages = catalogue.Get<StageSet>("Stages");
+        var loader = new GameObject("Map Loader").AddComponent<MapLoader>();
+        loader.stages = stages;
+        if (!catalogue.TryGet<AdventureSectionSet>("AdventureSections", out var sections) || sections.Items.Count == 0)
+            return loader;
+        var sceneries = sections.Items.Select(SceneryOf).ToArray();
+        for (int i = 0; i < stages.Items.Count; i++)
+        {
+            if (stages.Items[i] is { environment: null } stage)
+                stage.environment = sceneries[sections.SectionOf(i)];
+        }
+        return loader;
+    }
+
+    private static GameObject SceneryOf(AdventureSection section)
+    {
+        var go = GameObject.CreateTemplate("Scenery " + section.sectionName);
+        var waters = go.AddComponent<SectionWaters>();
+        (waters.seaColor, waters.horizonColor) = (section.seaColor, section.horizonColor);
+        return go;
+    }
+
     public static IEnumerable<float> Build(GameStartOptions options)
     {
         foreach (float p in GameContent.Load())
@@ -29,6 +59,8 @@ public static class MainScene
         // The consent popups are the module's own screens; they take the game's reading face.
         UserConsentModule.settings.font = GameContent.bodyFont;
 
+        // A win cut short by a stopped process is finished or undone before its files are read.
+        WinLedger.ForContent(catalogue)?.Recover();
         if (catalogue.TryGet<PersistencyReferences>(PersistencyReferencesName, out var persistency))
             persistency.LoadFromDisk();
         yield return 0.7f;
@@ -55,13 +87,19 @@ public static class MainScene
         new GameObject("Sea").AddComponent<WaterSurface>();
         yield return 0.85f;
 
-        HomeScreen.Build(catalogue, BattleWatcher.Build(catalogue, camera, battleFov, options));
+        var watcher = BattleWatcher.Build(catalogue, camera, battleFov, options);
+        watcher.mapLoader = BuildMapLoader(catalogue);
+        watcher.resultScreen = CombatResultScreen.Build(catalogue);
+        HomeScreen.Build(catalogue, watcher);
         SaveFailureBanner.Build();
 
         var music = new GameObject("Music Player").AddComponent<MusicPlayer>();
         music.camera = cameraVariable;
         music.audioSources = catalogue.Get<ObjectPool>("MusicPlayers");
         music.clipsToPlayOnAwake = [catalogue.Get<MusicClip>("MUS_Home")];
+        var stageMusic = music.gameObject.AddComponent<StageMusicLoader>();
+        (stageMusic.musicPlayer, stageMusic.stages, stageMusic.stageIndex) = (music, catalogue.Get<StageSet>("Stages"), catalogue.Get<IntVariable>("StageIndex"));
+        (watcher.stageMusic, watcher.homeMusic) = (stageMusic, catalogue.Get<MusicClip>("MUS_Home"));
 
         new GameObject("Analytics Manager").AddComponent<AnalyticsManager>();
         yield return 1f;

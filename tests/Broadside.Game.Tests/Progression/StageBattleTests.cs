@@ -35,11 +35,11 @@ public sealed class StageBattleTests
     public void There_is_no_stage_zero_nor_one_past_the_last()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(0, 1));
-        Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(21, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StageBattle.Simulate(41, 1));
     }
 
     [Fact]
-    public void The_adventure_has_twenty_stages_that_grow_from_two_sloops_to_the_dark_captain_and_his_fleet()
+    public void The_adventure_grows_from_two_sloops_through_four_sections_and_pays_for_every_kind_and_spell()
     {
         using var host = new TestHost();
         GameContent.Unload();
@@ -47,7 +47,7 @@ public sealed class StageBattleTests
         try
         {
             var stages = catalogue.Get<StageSet>("Stages").Items;
-            Assert.Equal(20, stages.Count);
+            Assert.Equal(40, stages.Count);
             Assert.Equal(["Sloop", "Sloop"], stages[0].combatBuild!.fleet.Select(m => m.unit!.name));
             var tenth = stages[9].combatBuild!.fleet;
             Assert.InRange(tenth.Count, 8, 10);
@@ -56,6 +56,8 @@ public sealed class StageBattleTests
             var later = stages.Skip(10).SelectMany(s => s.combatBuild!.fleet).Select(m => m.unit!.name).ToHashSet();
             Assert.Superset(new HashSet<string> { "Shark", "Whale", "Stingray", "Galleon", "AquaticMine", "Spider", "EvilMunchet" }, later);
             Assert.Contains(stages[19].combatBuild!.fleet, m => m.unit!.name == "EvilMunchet");
+            var newKinds = stages.Skip(20).SelectMany(s => s.combatBuild!.fleet).Select(m => m.unit!.name).ToHashSet();
+            Assert.Equal(catalogue.Get<UnitInfoSet>("UnitsCatalogue").Items.Select(u => u.unitPrefab!.name).Where(k => k != "Munchet").ToHashSet(), newKinds);
             var enemyArea = catalogue.Get<Combat.CombatTeam>("EnemyTeam").fleetArea!;
             int previous = 0;
             foreach (var stage in stages)
@@ -65,7 +67,22 @@ public sealed class StageBattleTests
                 previous = strength;
                 Assert.All(stage.combatBuild.fleet, m => Assert.True(enemyArea.Contains(m.position), $"{stage.name}: {m.position}"));
                 Assert.NotEmpty(stage.baseReward);
+                Assert.False(string.IsNullOrWhiteSpace(stage.description), stage.name);
+                Assert.NotNull(stage.music);
             }
+            // Every unit kind and every spell can be had: some stage's rewards carry its fragments.
+            var rewards = stages.SelectMany(s => s.baseReward).ToList();
+            Assert.Superset(catalogue.Get<UnitInfoSet>("UnitsCatalogue").Items.ToHashSet(), rewards.Where(r => r.unitInfo is not null).Select(r => r.unitInfo!).ToHashSet());
+            Assert.Superset(catalogue.Get<Spells.SpellInfoSet>("SpellsCatalogue").Items.ToHashSet(), rewards.Where(r => r.spellInfo is not null).Select(r => r.spellInfo!).ToHashSet());
+
+            var sections = catalogue.Get<AdventureSectionSet>("AdventureSections").Items;
+            Assert.True(sections.Count >= 4);
+            Assert.Equal(stages.Count, sections[^1].maxPoints);
+            var sectionSet = catalogue.Get<AdventureSectionSet>("AdventureSections");
+            for (int i = 0; i < stages.Count; i++)
+                Assert.Same(sections[sectionSet.SectionOf(i)].music, stages[i].music);
+            Assert.All(sections, s => Assert.Equal(stages.Count / sections.Count, s.maxPoints - (sections.IndexOf(s) == 0 ? 0 : sections[sections.IndexOf(s) - 1].maxPoints)));
+            Assert.True(catalogue.Get<Core.StringSet>("DefeatTipTexts").Items.Count >= 3);
         }
         finally
         {
@@ -81,22 +98,22 @@ public sealed class StageBattleTests
         var catalogue = GameContent.LoadNow();
         try
         {
-            var battle = new StageBattle(catalogue, 18);
+            var battle = new StageBattle(catalogue, 38);
             var manager = battle.stagesManager;
             var stages = manager.stages!.Items;
-            Assert.Equal(stages[18].combatBuild!.fleet, manager.runtimeCombatBuild!.fleet);
-            Assert.Equal(stages[18].combatBuild!.fleet.Count, battle.enemyLoader.team!.allyFleet!.Items.Count);
+            Assert.Equal(stages[38].combatBuild!.fleet, manager.runtimeCombatBuild!.fleet);
+            Assert.Equal(stages[38].combatBuild!.fleet.Count, battle.enemyLoader.team!.allyFleet!.Items.Count);
 
             manager.gameResult!.Value = -1;
             manager.OnCombatEnd();
-            Assert.Equal(18, manager.stageIndex!.Value);
+            Assert.Equal(38, manager.stageIndex!.Value);
 
             manager.gameResult.Value = 1;
             manager.OnCombatEnd();
             manager.OnCombatEnd();
-            Assert.Equal(19, manager.stageIndex.Value);
-            Assert.Equal(19, manager.playerData!.adventureIndex);
-            Assert.Equal(stages[19].combatBuild!.fleet, manager.runtimeCombatBuild.fleet);
+            Assert.Equal(39, manager.stageIndex.Value);
+            Assert.Equal(39, manager.playerData!.adventureIndex);
+            Assert.Equal(stages[39].combatBuild!.fleet, manager.runtimeCombatBuild.fleet);
         }
         finally
         {
@@ -107,7 +124,7 @@ public sealed class StageBattleTests
     [Fact]
     public void Every_stage_ends_within_five_minutes_against_a_fleet_that_matches_it()
     {
-        for (int stage = 0; stage < 20; stage++)
+        for (int stage = 0; stage < 40; stage++)
         {
             using var host = new TestHost(seed: stage + 1);
             GameContent.Unload();

@@ -16,6 +16,8 @@ public class BattleWatcherTests
     public void Watching_stage_one_hides_home_fights_shows_the_result_then_clears_the_sea_and_brings_home_back()
     {
         using var t = new TestHost();
+        // A fresh pointer every frame, so that no press of an earlier host reaches the screens.
+        t.host.AddSystem(new Engine.Input.InputSystem(new Engine.Input.ScriptedInput()));
         t.host.AddSystem(new AudioSystem(new SilentAudioOutput()));
         GameContent.Unload();
         try
@@ -44,12 +46,27 @@ public class BattleWatcherTests
             var widgetCanvases = UIDrawList.items.Where(i => i.canvas.renderMode == RenderMode.WorldSpace).Select(i => i.canvas).Distinct().Count();
             Assert.True(widgetCanvases >= units.Count / 2, $"{widgetCanvases} widget canvases drawn for {units.Count} units");
 
+            var profile = GameContent.catalogue!.Get<Persistence.PlayerData>("PlayerData");
+            int gold = profile.gold;
             t.RunUntil(() => watcher.phase == BattleWatcher.Phase.ShowingResult, 30 * 600);
-            Assert.True(watcher.resultPanel!.activeInHierarchy);
-            Assert.Contains(watcher.resultText!.text, new[] { "Victory!", "Defeat", "Draw" });
-            // The result stays up for a while before home comes back.
+            var screen = watcher.resultScreen!;
+            Assert.True(screen.isShowing);
+            Assert.False(watcher.resultPanel!.activeInHierarchy, "the result screen stands in for the plain banner");
+            // The new game's fleet wins the first stage, on the player's own profile: it is paid and moves on.
+            Assert.Equal("Victory!", screen.title!.text);
+            Assert.Equal(1, profile.adventureIndex);
+            Assert.True(profile.gold > gold);
+            // The result stays up for a while before the chest comes, and home only after the chest.
             t.Step(60);
             Assert.Equal(BattleWatcher.Phase.ShowingResult, watcher.phase);
+            t.RunUntil(() => screen.rewards!.rewardScreen!.activeInHierarchy, 300);
+            for (int press = 0; press < 20 && screen.isShowing; press++)
+            {
+                screen.rewards!.FilterChestClick();
+                t.Step(45);
+            }
+            var stage = GameContent.catalogue.Get<Progression.StageSet>("Stages").Items[0];
+            Assert.Equal(stage.baseReward, screen.rewards!.revealed);
 
             t.RunUntil(() => watcher.phase == BattleWatcher.Phase.Idle, 30 * 5);
             t.Step(30);
@@ -85,7 +102,10 @@ public class BattleWatcherTests
 
             // The requested stage is taken once home is up; the battle is over as soon as it starts.
             t.RunUntil(() => watcher.phase == BattleWatcher.Phase.ShowingResult, 120);
-            Assert.Equal("Defeat", watcher.resultText!.text);
+            var screen = watcher.resultScreen!;
+            Assert.Equal("Defeat", screen.title!.text);
+            Assert.True(screen.banner!.tip!.activeSelf, "a defeat shows a tip");
+            Assert.Contains(screen.banner.tipText!.text, screen.banner.tipTexts!.Items);
             Assert.Null(watcher.requestedStage);
         }
         finally

@@ -64,13 +64,15 @@ public sealed class HomeScreenTests
         var home = game.View("Home");
         Assert.True(home.gameObject.activeSelf);
         Assert.Equal("Broadside", game.Find<Text>("Title").text);
-        Assert.Equal("Captain", game.Find<Text>("Player Name").text);
+        Assert.Equal("Captain Munchet", game.Find<Text>("Player Name").text);
         Assert.Equal("Level 1", game.Find<Text>("Player Level").text);
         Assert.Equal("100", game.Find<Text>("Gold Amount").text);
 
-        // The purse follows its variable.
-        GameContent.catalogue!.Get<IntVariable>("PlayerGold").Value = 1250;
+        // The purse follows the profile, counting up to a new amount.
+        GameContent.catalogue!.Get<Persistence.PlayerData>("PlayerData").gold = 1250;
         game.t.Step();
+        Assert.NotEqual("1250", game.Find<Text>("Gold Amount").text);
+        game.t.Step(60);
         Assert.Equal("1250", game.Find<Text>("Gold Amount").text);
 
         var views = GameContent.catalogue.Get<UIViewSet>(HomeScreen.ViewSetName);

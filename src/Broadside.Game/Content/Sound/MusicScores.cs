@@ -87,6 +87,25 @@ internal static class MusicScores
         return song;
     }
 
+    /// <summary>The black deep: D minor at 90, low brass over a slow pad, a toll of toms where the battle drums were.</summary>
+    public static Song Deep()
+    {
+        var song = new Song("MusicDeep", 90f, 4, 4, 8, loops: true) { reverbWet = 0.5f };
+        var harmony = song.Progression("Dm | Bb | C | Am | Dm | Gm | A | A7");
+
+        song.AddTrack(Instruments.Brass, 0.5f, pan: 0.05f, reverb: 0.45f, legato: 0.95f).Melody(1,
+            "D5/6 F5/2 A5/4 G5/4 | F5/6 E5/2 D5/8 | E5/4 G5/4 C6/6 Bb5/2 | A5/12 r/4 |" +
+            "D6/6 C6/2 A5/4 F5/4 | G5/6 Bb5/2 D5/8 | E5/4 A4/4 C#5/4 E5/4 | D5/8 C#5/4 A4/4");
+        song.AddTrack(Instruments.StringPad, 0.3f, pan: -0.2f, reverb: 0.6f, legato: 0.98f).Chords(harmony, 1, 8, "c---------------", lowest: 50);
+        song.AddTrack(Instruments.BattleBass, 0.4f, reverb: 0.1f, legato: 0.8f).Chords(harmony, 1, 8, "1-------1---5---", lowest: 33);
+        // The second half answers an octave lower on the strings, so the loop sinks before it rises again.
+        song.AddTrack(Instruments.StringStabs, 0.22f, pan: 0.3f, reverb: 0.4f, legato: 0.5f).Chords(harmony, 5, 8, "1...5...8...5...", lowest: 45);
+        song.AddTrack(Drums.Tom, 0.5f, pan: -0.1f, reverb: 0.45f).Beat(1, 8, "X.......x.....x.", Pitch.Parse("D2"));
+        song.AddTrack(Drums.Kick, 0.4f, reverb: 0.1f).Beat(1, 8, "X.......X.......");
+        song.AddTrack(Drums.Crash, 0.22f, pan: 0.2f, reverb: 0.5f).Beat(1, 1, "X...............").Beat(5, 5, "X...............");
+        return song;
+    }
+
     /// <summary>A new item: a quick brass arpeggio onto a held high chord, with a glockenspiel sparkling on top.</summary>
     public static Song NewItem()
     {

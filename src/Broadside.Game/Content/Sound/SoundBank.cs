@@ -41,6 +41,7 @@ public sealed class SoundBank
         SoundRecipe.Music(MusicScores.Home, 35f),
         SoundRecipe.Music(MusicScores.Battle, 35f),
         SoundRecipe.Music(MusicScores.Map, 35f),
+        SoundRecipe.Music(MusicScores.Deep, 20f),
     ];
 
     private readonly AudioClip?[] _built = new AudioClip?[_recipes.Length];

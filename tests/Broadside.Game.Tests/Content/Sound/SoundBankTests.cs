@@ -18,10 +18,10 @@ public sealed class SoundBankTests(RenderedBank bank) : IClassFixture<RenderedBa
             "CannonShot", "HitWood", "HitFlesh", "Splash", "Explosion", "BombWhistle", "ElectricZap", "Bite", "Dash",
             "Coin", "ChestDrop", "ChestOpen", "RewardPop", "NewItemFanfare", "ButtonClick", "UpgradeChime1",
             "UpgradeChime2", "UpgradeChime3", "CountdownBeep", "VictoryStinger", "DefeatStinger",
-            "MusicHome", "MusicBattle", "MusicMap",
+            "MusicHome", "MusicBattle", "MusicMap", "MusicDeep",
         ];
         Assert.Equal(wanted.Order(), SoundBank.names.Order());
-        Assert.Equal(["MusicHome", "MusicBattle", "MusicMap"], SoundBank.loopNames);
+        Assert.Equal(["MusicHome", "MusicBattle", "MusicMap", "MusicDeep"], SoundBank.loopNames);
     }
 
     [Theory]
@@ -55,6 +55,7 @@ public sealed class SoundBankTests(RenderedBank bank) : IClassFixture<RenderedBa
     [InlineData("MusicHome", 60.0, 2, 16)]
     [InlineData("MusicBattle", 140.0, 4, 16)]
     [InlineData("MusicMap", 120.0, 4, 16)]
+    [InlineData("MusicDeep", 90.0, 4, 8)]
     public void A_music_loop_is_its_bars_long_and_loops_without_a_jump(string name, double beatsPerMinute, int beatsPerBar, int bars)
     {
         var (samples, channels) = bank.clips[name];
