@@ -17,7 +17,7 @@ public class SpellBarWindowTests
         var work = Directory.CreateTempSubdirectory("broadside-spells").FullName;
         var data = Path.Combine(work, "data");
         // A first run writes the player's spells; the bomb is then owned and put in the first slot.
-        var (made, madeOutput) = WindowTests.RunGame(display.display, "--data-dir", data, "--script", "wait 40; clickon Fleet Button; wait 30; quit");
+        var (made, madeOutput) = WindowTests.RunGame(display.display, "--data-dir", data, "--watch", "1", "--script", "wait 60; quit");
         Assert.True(made == 0, madeOutput);
         SaveFileEdit.Rewrite(Path.Combine(data, "PlayerSpells.dat"), EquipTheBomb);
 

@@ -115,6 +115,9 @@ public sealed class StageBattle
         enemyBar = SpellBar.BuildEnemy(catalogue);
         if (setup.player != PlayerSide.None)
             playerBar = SpellBar.BuildPlayer(catalogue, setup.spellBarParent, autoCast: setup.player == PlayerSide.Auto, spells: spells);
+        // A drawn bar is the battle's: while the fleet is arranged the fleet screen shows the spell slots of its own.
+        if (setup.spellBarParent is not null)
+            playerBar?.manager.gameObject.SetActive(false);
         if (catalogue.TryGet<IntVariable>("SpellsThrown", out var thrown))
             thrown.Value = 0;
     }
@@ -292,6 +295,8 @@ public sealed class StageBattle
         _enemyUnits.AddRange(enemyLoader.team!.allyFleet!.Items);
         _started = true;
         _isCombatOn.Value = true;
+        // Woken before the start is raised, so that its listeners hear it.
+        playerBar?.manager.gameObject.SetActive(true);
         _settings.combatStart!.Raise();
     }
 
