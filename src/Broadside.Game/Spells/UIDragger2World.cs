@@ -152,7 +152,7 @@ public sealed class UIDragger2World : Component, IPointerDownHandler, IPointerUp
     public Vector3 GetWorldPosition()
     {
         var camera = cachedCamera is not null ? cachedCamera.camera : Camera.main;
-        _onSea = SeaRay.TryPointOnSea(camera, _pointerKnown ? _pointer : Input.mousePosition, out var point);
+        _onSea = Fleet.SeaPointer.TryPointOnSea(camera, _pointerKnown ? _pointer : Input.mousePosition, out var point);
         return _onSea ? point : Vector3.Zero;
     }
 
