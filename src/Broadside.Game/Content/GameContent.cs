@@ -16,7 +16,13 @@ public static class GameContent
     public static string root
     {
         get => _root ??= Path.Combine(AppContext.BaseDirectory, "content");
-        set => _root = value;
+        set
+        {
+            // The faces are files of the content folder: another folder has its own.
+            if (value != _root)
+                (_titleFont, _bodyFont) = (null, null);
+            _root = value;
+        }
     }
 
     /// <summary>The display face: titles, banners, big numbers.</summary>
