@@ -27,7 +27,8 @@ public sealed class ContentBattleResultTests
         battle.host.Step(30, Frame);
         long before = GC.GetAllocatedBytesForCurrentThread();
         battle.host.Step(30, Frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long closingIn = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(closingIn == 0, $"closing in allocated {closingIn} bytes over 30 frames");
 
         // Fighting, once the first exchanges have filled the pools. A frame in which a shot is fired or spent may
         // allocate, and so may the next, and so may the odd frame in which two hulls bump (the engine's contact
@@ -38,7 +39,8 @@ public sealed class ContentBattleResultTests
         var wasActive = new bool[256];
         var age = new float[256];
         bool lastFrameShot = false;
-        int quietFramesThatAllocated = 0, fightingFrames = 0;
+        int quietFramesThatAllocated = 0, fightingFrames = 0, firstQuietAllocation = -1;
+        long quietBytes = 0;
         while (battle.manager.inCombat && frames < 60 * 300)
         {
             int count = Math.Min(shots.pooledObjects.Count, wasActive.Length);
@@ -57,7 +59,12 @@ public sealed class ContentBattleResultTests
                 // A shot spent in the physics step may be fired again in the same frame: its age starts over.
                 shotEvent = wasActive[i] != shots.pooledObjects[i].activeSelf || shots.pooledObjects[i].GetComponent<Projectile>()!.timeSinceShot < age[i];
             if (allocated > 0 && !shotEvent && !lastFrameShot && !ContactWatch.touched && battle.manager.inCombat)
+            {
                 quietFramesThatAllocated++;
+                quietBytes += allocated;
+                if (firstQuietAllocation < 0)
+                    firstQuietAllocation = frames;
+            }
             fightingFrames++;
             lastFrameShot = shotEvent;
         }
@@ -65,7 +72,8 @@ public sealed class ContentBattleResultTests
         Assert.False(battle.manager.inCombat, $"no result after {frames * Frame} s");
         Assert.True(battle.player.allyFleet!.Items.Count == 0 || battle.enemy.allyFleet!.Items.Count == 0);
         Assert.True(fightingFrames > 60, $"the battle was over after {frames * Frame} s, before the pools were warm");
-        Assert.True(quietFramesThatAllocated == 0, $"{quietFramesThatAllocated} of {fightingFrames} quiet frames allocated");
+        Assert.True(quietFramesThatAllocated == 0,
+            $"{quietFramesThatAllocated} of {fightingFrames} quiet frames allocated, {quietBytes} bytes in all, the first at frame {firstQuietAllocation}");
     }
 
     [Fact]
