@@ -41,24 +41,13 @@ public sealed class BombRainSpell : OffensiveAreaSpell
     [NonSerialized] private Deadline? _cadenceWait;
     [NonSerialized] private bool _prepared;
 
-    // Scaled seconds at which the spell goes, once its effect is under way. Kept as a deadline rather than a routine
-    // so that ending a spell makes no garbage.
-    [NonSerialized] private float _destroyAt;
-    [NonSerialized] private bool _ending;
-
     protected override void Start() => Prepare();
-
-    protected override void Update()
-    {
-        if (_ending && Time.time >= _destroyAt)
-            Destroy(gameObject);
-    }
 
     public override void Activate()
     {
         Prepare();
         StartCoroutine(SpawnBombs());
-        (_destroyAt, _ending) = (Time.time + timeToDestroy, true);
+        DestroyAfter(timeToDestroy);
     }
 
     /// <summary>A drop point in the spell's square inset by <paramref name="effectRadius"/>, at the drop height.</summary>

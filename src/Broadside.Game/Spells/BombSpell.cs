@@ -36,18 +36,7 @@ public sealed class BombSpell : OffensiveAreaSpell
 
     [NonSerialized] private bool _prepared;
 
-    // Scaled seconds at which the spell goes, once its effect is under way. Kept as a deadline rather than a routine
-    // so that ending a spell makes no garbage.
-    [NonSerialized] private float _destroyAt;
-    [NonSerialized] private bool _ending;
-
     protected override void Start() => Prepare();
-
-    protected override void Update()
-    {
-        if (_ending && Time.time >= _destroyAt)
-            Destroy(gameObject);
-    }
 
     protected override void OnDestroy()
     {
@@ -78,7 +67,7 @@ public sealed class BombSpell : OffensiveAreaSpell
         }
         areaEffect?.SetActive(false);
         exteriorAreaEffect?.SetActive(false);
-        (_destroyAt, _ending) = (Time.time + timeToDestroy, true);
+        DestroyAfter(timeToDestroy);
     }
 
     // Once a cast, for the battle's tally: what the blast took from the fleet it harms.

@@ -54,18 +54,7 @@ public sealed class MagneticBombSpell : Spell
 
     [NonSerialized] private bool _prepared;
 
-    // Scaled seconds at which the spell goes, once its effect is under way. Kept as a deadline rather than a routine
-    // so that ending a spell makes no garbage.
-    [NonSerialized] private float _destroyAt;
-    [NonSerialized] private bool _ending;
-
     protected override void Start() => Prepare();
-
-    protected override void Update()
-    {
-        if (_ending && Time.time >= _destroyAt)
-            Destroy(gameObject);
-    }
 
     public override void Activate()
     {
@@ -82,7 +71,7 @@ public sealed class MagneticBombSpell : Spell
     {
         AttractUnits();
         areaEffect?.SetActive(false);
-        (_destroyAt, _ending) = (Time.time + timeToDestroy, true);
+        DestroyAfter(timeToDestroy);
     }
 
     /// <summary>Pulls and hurts, once, every enemy whose nearest point lies strictly inside the ring.</summary>

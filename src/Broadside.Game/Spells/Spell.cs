@@ -13,6 +13,11 @@ public abstract class Spell : Component
     /// <summary>The casting side, set by the caster before the spell's first frame; the spell hurts its enemy fleet.</summary>
     public CombatTeam? team;
 
+    // Scaled seconds at which the spell goes, once its effect is under way. Kept as a deadline rather than a routine
+    // so that ending a spell makes no garbage.
+    [NonSerialized] private float _destroyAt;
+    [NonSerialized] private bool _ending;
+
     /// <summary>Where the spell would do most harm now; the zero vector when there is nothing to hit.</summary>
     public abstract Vector3 BestEffectPosition();
 
@@ -20,6 +25,15 @@ public abstract class Spell : Component
     public abstract void Activate();
 
     public void DestroyOnReset() => Destroy(gameObject);
+
+    protected override void Update()
+    {
+        if (_ending && Time.time >= _destroyAt)
+            Destroy(gameObject);
+    }
+
+    /// <summary>Lets the spell go <paramref name="seconds"/> of scaled time from now.</summary>
+    protected void DestroyAfter(float seconds) => (_destroyAt, _ending) = (Time.time + seconds, true);
 
     /// <summary>The unit can be aimed at: its kind says so.</summary>
     public static bool TargetableCheck(GameObject unit)
